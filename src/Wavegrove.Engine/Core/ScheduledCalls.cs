@@ -1,0 +1,77 @@
+namespace Wavegrove.Engine.Core;
+
+/// <summary>Operations of components called by name after a delay in game time, once or repeatedly.</summary>
+internal sealed class ScheduledCalls
+{
+    sealed class Entry
+    {
+        public required Component owner;
+        public required Action op;
+        public required string name;
+        public float due;
+        public float interval;
+        public bool repeating;
+        public bool cancelled;
+        public int scheduledFrame;
+    }
+
+    readonly List<Entry> entries = new();
+    readonly EngineLoop engine;
+
+    public ScheduledCalls(EngineLoop engine) => this.engine = engine;
+
+    public int Count => entries.Count;
+
+    public void Add(Component owner, Action op, float delay, float interval, bool repeating)
+    {
+        var t = engine.Time;
+        entries.Add(new Entry
+        {
+            owner = owner,
+            op = op,
+            name = op.Method.Name,
+            due = t.time + delay,
+            interval = interval,
+            repeating = repeating,
+            scheduledFrame = t.frameCount,
+        });
+    }
+
+    public void Cancel(Component owner, string name)
+    {
+        foreach (var e in entries)
+            if (e.owner == owner && e.name == name) e.cancelled = true;
+    }
+
+    public void CancelAll(Component owner)
+    {
+        foreach (var e in entries)
+            if (e.owner == owner) e.cancelled = true;
+    }
+
+    public bool IsScheduled(Component owner, string name)
+    {
+        foreach (var e in entries)
+            if (!e.cancelled && e.owner == owner && e.name == name) return true;
+        return false;
+    }
+
+    /// <summary>Calls what is due, each entry at most once a frame; a call scheduled in this frame waits for the next.</summary>
+    public void RunDue()
+    {
+        var t = engine.Time;
+        int n = entries.Count;
+        bool anyDone = false;
+        for (int i = 0; i < n; i++)
+        {
+            var e = entries[i];
+            if (e.cancelled) { anyDone = true; continue; }
+            if (e.owner.IsDestroyed) { e.cancelled = true; anyDone = true; continue; }
+            if (e.scheduledFrame >= t.frameCount || t.frameTime < e.due) continue;
+            if (e.repeating) e.due += e.interval > 0f ? e.interval : 0f;
+            else { e.cancelled = true; anyDone = true; }
+            engine.Invoke(e.op, e.owner, e.name);
+        }
+        if (anyDone) entries.RemoveAll(static e => e.cancelled);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Wavegrove.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of an entity relative to its parent, with the world pose derived on demand.
+/// Rotation is a quaternion as the game's formulas expect; 2D code mostly reads and writes the z angle.
+/// </summary>
+public sealed class Transform
+{
+    public Entity entity { get; }
+
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+    Transform? parentT;
+    internal readonly List<Transform> children = new();
+
+    /// <summary>Bumped on every change of this transform or an ancestor's; the physics layer uses it to notice moves.</summary>
+    internal int version;
+
+    internal Transform(Entity entity) => this.entity = entity;
+
+    public string name => entity.name;
+
+    public Transform? parent => parentT;
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; Touch(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { localRot = Normalized(value); Touch(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; Touch(); }
+    }
+
+    public Vector3 position
+    {
+        get => parentT is null ? localPos : parentT.TransformPoint(localPos);
+        set { localPos = parentT is null ? value : parentT.InverseTransformPoint(value); Touch(); }
+    }
+
+    public Quaternion rotation
+    {
+        get => parentT is null ? localRot : parentT.rotation * localRot;
+        set
+        {
+            localRot = parentT is null ? Normalized(value) : Normalized(Quaternion.Inverse(parentT.rotation) * value);
+            Touch();
+        }
+    }
+
+    /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
+    public Vector3 lossyScale => parentT is null ? localScl : parentT.lossyScale * localScl;
+
+    /// <summary>World rotation about z in degrees, in (-180, 180].</summary>
+    public float rotationZ
+    {
+        get => AngleZ(rotation);
+        set => rotation = FromAngleZ(value);
+    }
+
+    /// <summary>Local rotation about z in degrees.</summary>
+    public float localRotationZ
+    {
+        get => AngleZ(localRot);
+        set => localRotation = FromAngleZ(value);
+    }
+
+    /// <summary>World position in the x-y plane.</summary>
+    public Vector2 position2D
+    {
+        get { var p = position; return new Vector2(p.X, p.Y); }
+        set { var p = position; position = new Vector3(value.X, value.Y, p.Z); }
+    }
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector3.Transform(local * localScl, localRot) + localPos;
+        return parentT is null ? p : parentT.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = parentT is null ? world : parentT.InverseTransformPoint(world);
+        p = Vector3.Transform(p - localPos, Quaternion.Inverse(localRot));
+        return new Vector3(Div(p.X, localScl.X), Div(p.Y, localScl.Y), Div(p.Z, localScl.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 dir) => Vector3.Transform(dir, Quaternion.Inverse(rotation));
+
+    public void Translate(Vector3 delta) => position = position + delta;
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        position = pos;
+        rotation = rot;
+    }
+
+    /// <summary>Reparents; by default the world pose stays where it was.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentT) return;
+        for (var p = newParent; p is not null; p = p.parentT)
+            if (p == this) throw new InvalidOperationException("A transform cannot become its own ancestor.");
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        parentT?.children.Remove(this);
+        parentT = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            localPos = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
+            localRot = newParent is null ? worldRot : Normalized(Quaternion.Inverse(newParent.rotation) * worldRot);
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScl = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        Touch();
+        entity.OnParentChanged();
+    }
+
+    /// <summary>Direct child by name, or null.</summary>
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children)
+            if (c.entity.name == childName) return c;
+        return null;
+    }
+
+    /// <summary>Descendant by name, breadth first, or null.</summary>
+    public Transform? FindDeep(string childName)
+    {
+        var found = Find(childName);
+        if (found is not null) return found;
+        foreach (var c in children)
+        {
+            found = c.FindDeep(childName);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.parentT)
+            if (p == other) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex() => parentT?.children.IndexOf(this) ?? 0;
+
+    internal void DetachFromParent()
+    {
+        parentT?.children.Remove(this);
+        parentT = null;
+    }
+
+    void Touch()
+    {
+        version++;
+        for (int i = 0; i < children.Count; i++) children[i].Touch();
+    }
+
+    public static float AngleZ(Quaternion q)
+    {
+        // Angle of the rotated x axis in the x-y plane.
+        float siny = 2f * (q.W * q.Z + q.X * q.Y);
+        float cosy = 1f - 2f * (q.Y * q.Y + q.Z * q.Z);
+        return MathF.Atan2(siny, cosy) * NumberRules.Rad2Deg;
+    }
+
+    public static Quaternion FromAngleZ(float degrees) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * NumberRules.Deg2Rad);
+
+    static Quaternion Normalized(Quaternion q)
+    {
+        float len = q.Length();
+        return len > 1e-6f ? Quaternion.Normalize(q) : Quaternion.Identity;
+    }
+
+    static float Div(float a, float b) => b == 0f ? 0f : a / b;
+
+    public override string ToString() => $"Transform({entity.name})";
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Wavegrove.Engine.Input;
+
+/// <summary>
+/// The input of the current frame: key and button edges, pointer position, touches with phases
+/// (the left mouse button acts as the touch with id 0), and game pad sticks.
+/// </summary>
+public sealed class InputState
+{
+    public const int MouseTouchId = 0;
+
+    readonly bool[] keysHeld = new bool[(int)Key.Count];
+    readonly bool[] keysDown = new bool[(int)Key.Count];
+    readonly bool[] keysUp = new bool[(int)Key.Count];
+    readonly bool[] buttonsHeld = new bool[3];
+    readonly bool[] buttonsDown = new bool[3];
+    readonly bool[] buttonsUp = new bool[3];
+    readonly List<Touch> touchList = new();
+    readonly List<Touch> previousTouches = new();
+
+    /// <summary>Whether the left mouse button is reported as a touch; on by default, as on a touch screen.</summary>
+    public bool mouseActsAsTouch { get; set; } = true;
+
+    public Vector2 mousePosition { get; private set; }
+
+    public Vector2 mouseDelta { get; private set; }
+
+    public float scrollDelta { get; private set; }
+
+    public Vector2 leftStick { get; private set; }
+
+    public Vector2 rightStick { get; private set; }
+
+    public int touchCount => touchList.Count;
+
+    public IReadOnlyList<Touch> touches => touchList;
+
+    public Touch GetTouch(int index) => touchList[index];
+
+    public bool GetKeyDown(Key key) => keysDown[(int)key];
+
+    public bool GetKey(Key key) => keysHeld[(int)key];
+
+    public bool GetKeyUp(Key key) => keysUp[(int)key];
+
+    public bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < keysDown.Length; i++) if (keysDown[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>0 left, 1 right, 2 middle.</summary>
+    public bool GetMouseButton(int button) => (uint)button < 3 && buttonsHeld[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && buttonsDown[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && buttonsUp[button];
+
+    /// <summary>Takes the host's view of the devices for the new frame and derives this frame's edges and phases.</summary>
+    public void Apply(InputSnapshot s)
+    {
+        for (int i = 0; i < keysHeld.Length; i++)
+        {
+            bool was = keysHeld[i];
+            bool now = s.keys[i];
+            keysDown[i] = (now && !was) || s.keyPresses[i];
+            keysUp[i] = !now && (was || s.keyPresses[i]);
+            keysHeld[i] = now;
+        }
+        for (int b = 0; b < 3; b++)
+        {
+            bool was = buttonsHeld[b];
+            bool now = s.mouseButtons[b];
+            buttonsDown[b] = (now && !was) || s.mousePresses[b];
+            buttonsUp[b] = !now && (was || s.mousePresses[b]);
+            buttonsHeld[b] = now;
+        }
+        mouseDelta = s.mousePosition - mousePosition;
+        mousePosition = s.mousePosition;
+        scrollDelta = s.scrollDelta;
+        leftStick = s.leftStick;
+        rightStick = s.rightStick;
+
+        previousTouches.Clear();
+        foreach (var t in touchList)
+            if (t.phase != TouchPhase.Ended && t.phase != TouchPhase.Canceled) previousTouches.Add(t);
+        touchList.Clear();
+
+        // Fingers keep the order in which they first touched; new ones join the end.
+        foreach (var prev in previousTouches)
+        {
+            if (TryFind(s, prev.fingerId, out var pos))
+            {
+                var delta = pos - prev.position;
+                touchList.Add(new Touch(prev.fingerId, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else
+            {
+                var endPos = prev.fingerId == MouseTouchId ? s.mousePosition : prev.position;
+                touchList.Add(new Touch(prev.fingerId, endPos, Vector2.Zero, TouchPhase.Ended));
+            }
+        }
+        for (int i = 0; i < s.touches.Count + 1; i++)
+        {
+            int id;
+            Vector2 pos;
+            if (i < s.touches.Count) (id, pos) = s.touches[i];
+            else if (mouseActsAsTouch && (s.mouseButtons[0] || s.mousePresses[0])) (id, pos) = (MouseTouchId, s.mousePosition);
+            else continue;
+            if (Contains(previousTouches, id)) continue;
+            touchList.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+            // A click that went down and up within one frame still ends, on the next frame.
+        }
+    }
+
+    bool TryFind(InputSnapshot s, int id, out Vector2 pos)
+    {
+        foreach (var (tid, p) in s.touches)
+            if (tid == id) { pos = p; return true; }
+        if (id == MouseTouchId && mouseActsAsTouch && s.mouseButtons[0]) { pos = s.mousePosition; return true; }
+        pos = default;
+        return false;
+    }
+
+    static bool Contains(List<Touch> list, int id)
+    {
+        foreach (var t in list) if (t.fingerId == id) return true;
+        return false;
+    }
+}
