@@ -1,0 +1,102 @@
+using Wavegrove.Engine.Core;
+
+namespace Wavegrove.Engine.Tests.Core;
+
+public class HelperTests
+{
+    sealed class Target
+    {
+        public readonly List<string> calls;
+        readonly string who;
+        public Target(string who, List<string> calls) { this.who = who; this.calls = calls; }
+        public void Hit() => calls.Add(who + ".Hit");
+        public void Miss() => calls.Add(who + ".Miss");
+        public void Count(int n) => calls.Add(who + n);
+    }
+
+    [Fact]
+    public void Action_withdraw_removes_only_the_last_matching_entry()
+    {
+        var calls = new List<string>();
+        var a = new Target("a", calls);
+        var b = new Target("b", calls);
+        var action = new GameAction();
+        action.Invoke(); // empty does nothing
+
+        action.Add(a.Hit);
+        action.Add(b.Hit);
+        action.Add(a.Miss);
+        action.Add(a.Hit);
+        action.Remove(a.Hit);
+        action.Remove(new Target("stranger", calls).Hit);
+        action.Invoke();
+        Assert.Equal(new[] { "a.Hit", "b.Hit", "a.Miss" }, calls);
+
+        calls.Clear();
+        action.Replace(b.Miss);
+        action.Invoke();
+        Assert.Equal(new[] { "b.Miss" }, calls);
+    }
+
+    [Fact]
+    public void Int_action_passes_its_argument_to_each_entry_in_order()
+    {
+        var calls = new List<string>();
+        var a = new Target("a", calls);
+        var action = new GameAction<int>();
+        action.Add(a.Count);
+        action.Add(a.Count);
+        action.Remove(a.Count);
+        action.Add(new Target("b", calls).Count);
+        action.Invoke(3);
+        Assert.Equal(new[] { "a3", "b3" }, calls);
+    }
+
+    [Fact]
+    public void Action_changed_during_invoke_finishes_the_current_call_list()
+    {
+        var calls = new List<string>();
+        var action = new GameAction();
+        var a = new Target("a", calls);
+        action.Add(() => { calls.Add("first"); action.Clear(); });
+        action.Add(a.Hit);
+        action.Invoke();
+        Assert.Equal(new[] { "first", "a.Hit" }, calls);
+        Assert.Equal(0, action.Count);
+    }
+
+    [Fact]
+    public void Random_integer_range_excludes_the_upper_bound_and_real_range_reaches_both_ends()
+    {
+        var rng = new GameRandom(42);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++) seen.Add(rng.Range(0, 4));
+        Assert.Equal(new[] { 0, 1, 2, 3 }, seen.Order());
+        Assert.Equal(5, rng.Range(5, 5));
+
+        for (int i = 0; i < 10_000; i++)
+        {
+            float v = rng.Range(-1f, 1f);
+            Assert.InRange(v, -1f, 1f);
+        }
+        Assert.Equal(new GameRandom(7).Range(0, 1000), new GameRandom(7).Range(0, 1000));
+    }
+
+    [Theory]
+    [InlineData(2.5f, 2)]
+    [InlineData(3.5f, 4)]
+    [InlineData(-2.5f, -2)]
+    [InlineData(0.5f, 0)]
+    [InlineData(1.5f, 2)]
+    [InlineData(2.6f, 3)]
+    [InlineData(-2.6f, -3)]
+    public void RoundToInt_sends_halves_to_even(float value, int expected) =>
+        Assert.Equal(expected, NumberRules.RoundToInt(value));
+
+    [Theory]
+    [InlineData(1.75f, 1)]
+    [InlineData(-1.75f, -1)]
+    [InlineData(0.999f, 0)]
+    public void Other_conversions_truncate_toward_zero(float value, int expected) =>
+        Assert.Equal(expected, NumberRules.Truncate(value));
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Wavegrove.Engine.Core;
+
+namespace Wavegrove.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    static Template TwoComponentsAndChild(List<string> log) => new("Thing", root =>
+    {
+        var a = root.AddComponent<Probe>(); a.label = "A"; a.log = log;
+        var b = root.AddComponent<ProbeB>(); b.label = "B"; b.log = log;
+        var child = root.CreateChild("Kid");
+        var c = child.AddComponent<Probe>(); c.label = "C"; c.log = log;
+    });
+
+    [Fact]
+    public void Instantiate_creates_all_then_enables_all_inside_the_call_and_starts_next_frame()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        var t = TwoComponentsAndChild(log);
+
+        var e = host.Scene.Instantiate(t, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal(new[] { "A.OnCreate", "B.OnCreate", "C.OnCreate", "A.OnEnable", "B.OnEnable", "C.OnEnable" }, log);
+        Assert.Equal("Thing", e.name);
+        Assert.NotNull(e.Find("Kid"));
+
+        log.Clear();
+        host.StepFrame();
+        Assert.Equal(new[] { "A.Start", "B.Start", "C.Start" }, log.Take(3));
+        Assert.Contains("A.Update", log);
+        Assert.True(log.IndexOf("A.Update") < log.IndexOf("A.LateUpdate"));
+    }
+
+    [Fact]
+    public void Frame_runs_starts_then_fixed_steps_then_updates_then_late_updates()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        host.Build(s => { var p = s.CreateEntity("p").AddComponent<Probe>(); p.label = "P"; p.log = log; });
+        log.Clear();
+        host.FrameDelta = 0.05f; // two fixed steps and a bit
+        host.StepFrame();
+        Assert.Equal(new[] { "P.Start", "P.FixedUpdate", "P.FixedUpdate", "P.Update", "P.LateUpdate" }, log);
+    }
+
+    [Fact]
+    public void Entity_created_during_update_starts_at_the_beginning_of_the_next_frame()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        var spawnedOnce = false;
+        host.Build(s =>
+        {
+            var spawner = s.CreateEntity("spawner").AddComponent<Probe>();
+            spawner.label = "S"; spawner.log = log;
+            spawner.onUpdate = p =>
+            {
+                if (spawnedOnce) return;
+                spawnedOnce = true;
+                p.Engine.Scene.CreateEntity("new").AddComponent(new ProbeB { label = "N", log = log });
+            };
+        });
+        host.StepFrame();
+        Assert.Contains("N.OnEnable", log);
+        Assert.DoesNotContain("N.Start", log);
+        Assert.DoesNotContain("N.Update", log);
+
+        log.Clear();
+        host.FrameDelta = 0.03f;
+        host.StepFrame();
+        Assert.Equal("N.Start", log[0]);
+        Assert.True(log.IndexOf("N.Start") < log.IndexOf("N.FixedUpdate"));
+    }
+
+    [Fact]
+    public void Component_enabled_later_starts_in_the_next_frame_only()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        Probe late = null!;
+        host.Build(s =>
+        {
+            late = s.CreateEntity("late").AddComponent<Probe>();
+            late.label = "L"; late.log = log; late.enabled = false;
+        });
+        host.StepFrames(3);
+        Assert.Equal(new[] { "L.OnCreate" }, log);
+
+        late.enabled = true;
+        Assert.Equal("L.OnEnable", log[^1]);
+        host.StepFrame();
+        Assert.Equal(new[] { "L.OnCreate", "L.OnEnable", "L.Start", "L.FixedUpdate", "L.Update", "L.LateUpdate" }, log);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_end_of_frame_with_disable_first_and_then_reads_as_missing()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        Probe victim = null!;
+        Entity child = null!;
+        host.Build(s =>
+        {
+            var e = s.CreateEntity("victim");
+            victim = e.AddComponent<Probe>(); victim.label = "V"; victim.log = log;
+            child = e.CreateChild("kid");
+            var c = child.AddComponent<ProbeB>(); c.label = "K"; c.log = log;
+        });
+        host.StepFrame();
+        log.Clear();
+
+        victim.Destroy(victim.entity);
+        Assert.True(victim.Exists());
+        Assert.True(victim.entity.Exists());
+        host.StepFrame();
+
+        // It was still updated in the frame of its destruction, then disabled and destroyed with its child.
+        Assert.Contains("V.Update", log);
+        var tail = log.SkipWhile(l => !l.EndsWith("OnDisable")).ToArray();
+        Assert.Equal(new[] { "V.OnDisable", "K.OnDisable", "V.OnDestroy", "K.OnDestroy" }, tail);
+        Assert.False(victim.Exists());
+        Assert.False(victim.entity.Exists());
+        Assert.False(child.Exists());
+        Assert.Null(host.Scene.FindComponent<Probe>());
+        Entity? none = null;
+        Assert.False(none.Exists());
+    }
+
+    [Fact]
+    public void Delayed_destroy_falls_due_in_game_time()
+    {
+        var host = Hosts.New();
+        Entity e = null!;
+        host.Build(s => e = s.CreateEntity("e"));
+        host.Scene.Destroy(e, 0.5f);
+        host.StepSeconds(0.45f);
+        Assert.True(e.Exists());
+        host.StepSeconds(0.1f);
+        Assert.False(e.Exists());
+    }
+
+    [Fact]
+    public void SetActive_disables_at_once_and_inactive_entities_are_created_on_first_activation()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        Entity sleeper = null!;
+        host.Build(s =>
+        {
+            sleeper = s.CreateEntity("sleeper");
+            var p = sleeper.AddComponent<Probe>(); p.label = "Z"; p.log = log;
+            sleeper.SetActive(false);
+        });
+        host.StepFrame();
+        Assert.Empty(log);
+
+        sleeper.SetActive(true);
+        Assert.Equal(new[] { "Z.OnCreate", "Z.OnEnable" }, log);
+        sleeper.SetActive(false);
+        Assert.Equal("Z.OnDisable", log[^1]);
+        sleeper.SetActive(false);
+        Assert.Equal(3, log.Count);
+    }
+
+    [Fact]
+    public void Disabling_a_component_twice_or_on_an_inactive_parent_fires_its_hooks_once()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        Entity parent = null!;
+        Probe p = null!;
+        host.Build(s =>
+        {
+            parent = s.CreateEntity("parent");
+            p = parent.CreateChild("kid").AddComponent<Probe>(); p.label = "P"; p.log = log;
+        });
+        log.Clear();
+        parent.SetActive(false);
+        p.enabled = false;
+        parent.SetActive(true);
+        p.enabled = true;
+        Assert.Equal(new[] { "P.OnDisable", "P.OnEnable" }, log);
+        Assert.True(p.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Transform_world_and_local_pose_follow_the_parent()
+    {
+        var host = Hosts.New();
+        Entity parent = null!, child = null!;
+        host.Build(s =>
+        {
+            parent = s.CreateEntity("parent");
+            child = parent.CreateChild("child");
+        });
+        parent.transform.position = new Vector3(10, 0, 0);
+        parent.transform.rotationZ = 90f;
+        parent.transform.localScale = new Vector3(2, 2, 1);
+        child.transform.localPosition = new Vector3(1, 0, 0);
+
+        AssertNear(new Vector3(10, 2, 0), child.transform.position);
+        AssertNear(90f, child.transform.rotationZ);
+        AssertNear(new Vector3(-1, 0, 0), parent.transform.up);
+
+        child.transform.position = new Vector3(10, 4, 0);
+        AssertNear(new Vector3(2, 0, 0), child.transform.localPosition);
+
+        child.transform.SetParent(null);
+        AssertNear(new Vector3(10, 4, 0), child.transform.position);
+        Assert.Null(parent.Find("child"));
+    }
+
+    [Fact]
+    public void Template_prototype_is_readable_and_never_comes_to_life()
+    {
+        var log = new List<string>();
+        var t = TwoComponentsAndChild(log);
+        var proto = t.prototype;
+        Assert.Equal("Thing", proto.name);
+        Assert.NotNull(proto.GetComponent<ProbeB>());
+        Assert.NotNull(t.GetComponentInChildren<Probe>());
+        Assert.Empty(log);
+
+        // Copies are independent of the prototype and of each other.
+        var host = Hosts.New();
+        var one = host.Scene.Instantiate(t);
+        var two = host.Scene.Instantiate(t);
+        one.GetComponent<Probe>()!.label = "changed";
+        Assert.Equal("A", two.GetComponent<Probe>()!.label);
+        Assert.Equal("A", proto.GetComponent<Probe>()!.label);
+        Assert.Same(t, one.template);
+    }
+
+    [Fact]
+    public void Scene_load_happens_at_end_of_frame_and_keeps_marked_entities()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        host.Register("One", s => { var p = s.CreateEntity("one").AddComponent<Probe>(); p.label = "O"; p.log = log; });
+        host.Register("Two", s => { var p = s.CreateEntity("two").AddComponent<ProbeB>(); p.label = "T"; p.log = log; });
+        host.LoadScene("One");
+        Entity kept = null!;
+        host.Build(s => kept = s.CreateEntity("kept"));
+        kept.KeepAcrossLoads();
+        host.StepFrame();
+
+        host.Engine.Scenes.Load("Two");
+        Assert.Equal("One", host.Engine.Scenes.activeSceneName);
+        log.Clear();
+        host.StepFrame();
+
+        Assert.Equal("Two", host.Engine.Scenes.activeSceneName);
+        Assert.Equal(new[] { "O.Update", "O.LateUpdate", "O.OnDisable", "O.OnDestroy", "T.OnCreate", "T.OnEnable" },
+            log.Where(l => !l.EndsWith("FixedUpdate")));
+        Assert.True(kept.Exists());
+        Assert.Null(host.Scene.FindEntity("one"));
+        Assert.NotNull(host.Scene.FindEntity("two"));
+        Assert.Throws<ArgumentException>(() => host.Engine.Scenes.Load("Nowhere"));
+    }
+
+    [Fact]
+    public void Hook_exception_is_counted_and_the_frame_goes_on_when_not_rethrowing()
+    {
+        var host = new HeadlessHost(1, rethrowExceptions: false, log: new EngineLog(new StringWriter()));
+        var log = new List<string>();
+        host.Build(s =>
+        {
+            var bad = s.CreateEntity("bad").AddComponent<Probe>();
+            bad.label = "X"; bad.log = log; bad.onUpdate = _ => throw new InvalidOperationException("boom");
+            var good = s.CreateEntity("good").AddComponent<ProbeB>();
+            good.label = "G"; good.log = log;
+        });
+        host.StepFrames(2);
+        Assert.Equal(2, host.Engine.ExceptionCount);
+        Assert.Equal("Probe.Update", host.Engine.FirstExceptionSite);
+        Assert.Equal(2, log.Count(l => l == "G.Update"));
+
+        var strict = Hosts.New();
+        strict.Build(s => s.CreateEntity("bad").AddComponent<Probe>().onUpdate = _ => throw new InvalidOperationException("boom"));
+        Assert.Throws<InvalidOperationException>(() => strict.StepFrame());
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    static void AssertNear(float expected, float actual) =>
+        Assert.True(MathF.Abs(expected - actual) < 1e-3f, $"expected {expected}, got {actual}");
+}

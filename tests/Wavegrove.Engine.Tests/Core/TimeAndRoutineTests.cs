@@ -1,0 +1,153 @@
+using System.Collections;
+using Wavegrove.Engine.Core;
+
+namespace Wavegrove.Engine.Tests.Core;
+
+public class TimeAndRoutineTests
+{
+    sealed class Runner : Component
+    {
+        public readonly List<string> log = new();
+        public int shakes;
+
+        public IEnumerator Steps(WaitInstruction wait, string name)
+        {
+            log.Add(name + ":first");
+            yield return wait;
+            log.Add(name + ":second");
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                log.Add("tick");
+                yield return null;
+            }
+        }
+
+        public void DoShake() => shakes++;
+    }
+
+    static (HeadlessHost host, Runner runner) Make()
+    {
+        var host = Hosts.New();
+        Runner r = null!;
+        host.Build(s => r = s.CreateEntity("runner").AddComponent<Runner>());
+        host.StepFrame();
+        return (host, r);
+    }
+
+    [Fact]
+    public void First_step_runs_inside_the_call_and_a_game_time_wait_resumes_on_the_first_frame_past_it()
+    {
+        var (host, r) = Make();
+        r.StartRoutine(r.Steps(Wait.Seconds(0.1f), "w"));
+        Assert.Equal(new[] { "w:first" }, r.log);
+
+        host.FrameDelta = 0.05f;
+        host.StepFrame();
+        Assert.Single(r.log);
+        host.StepFrame(); // exactly 0.1 s passed
+        Assert.Equal("w:second", r.log[^1]);
+    }
+
+    [Fact]
+    public void Zero_wait_and_null_resume_on_the_next_frame_not_the_same_one()
+    {
+        var (host, r) = Make();
+        r.StartRoutine(r.Steps(Wait.Seconds(0f), "zero"));
+        r.StartRoutine(r.Steps(Wait.Frame, "frame"));
+        Assert.Equal(2, r.log.Count);
+        host.StepFrame();
+        Assert.Equal(new[] { "zero:first", "frame:first", "zero:second", "frame:second" }, r.log);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_game_waits_and_fixed_steps_but_not_real_waits()
+    {
+        var (host, r) = Make();
+        float timeBefore = host.Time.time;
+        host.Time.timeScale = 0f;
+        r.StartRoutine(r.Steps(Wait.Seconds(0.5f), "game"));
+        r.StartRoutine(r.Steps(Wait.RealSeconds(0.5f), "real"));
+        host.StepSeconds(2f);
+
+        Assert.Contains("real:second", r.log);
+        Assert.DoesNotContain("game:second", r.log);
+        Assert.Equal(timeBefore, host.Time.time);
+        Assert.Equal(0f, host.Time.deltaTime);
+
+        host.Time.timeScale = 1f;
+        host.StepSeconds(0.55f);
+        Assert.Contains("game:second", r.log);
+    }
+
+    [Fact]
+    public void Routine_stops_with_entity_deactivation_but_not_with_component_disabling()
+    {
+        var (host, r) = Make();
+        var handle = r.StartRoutine(r.Forever());
+        r.enabled = false;
+        host.StepFrames(2);
+        Assert.Equal(3, r.log.Count);
+        Assert.True(handle.IsRunning);
+
+        r.entity.SetActive(false);
+        Assert.False(handle.IsRunning);
+        r.entity.SetActive(true);
+        host.StepFrames(2);
+        Assert.Equal(3, r.log.Count);
+
+        var again = r.StartRoutine(r.Forever());
+        r.Destroy(r.entity);
+        host.StepFrames(2);
+        Assert.False(again.IsRunning);
+        Assert.Equal(5, r.log.Count); // the start, and the frame of the destroy
+    }
+
+    [Fact]
+    public void Fixed_step_wait_resumes_after_the_next_step()
+    {
+        var (host, r) = Make();
+        host.FrameDelta = 0.01f;
+        r.StartRoutine(r.Steps(Wait.FixedStep, "fx"));
+        host.StepFrame(); // no fixed step yet in this 0.01 s frame? time may just reach one
+        int stepsNeeded = 0;
+        while (!r.log.Contains("fx:second") && stepsNeeded++ < 10) host.StepFrame();
+        Assert.True(stepsNeeded <= 3);
+    }
+
+    [Fact]
+    public void Frame_delta_is_clamped_so_a_stall_runs_few_fixed_steps()
+    {
+        var (host, _) = Make();
+        int stepsBefore = (int)MathF.Round(host.Time.fixedTime / 0.02f);
+        host.FrameDelta = 3f;
+        host.StepFrame();
+        int steps = (int)MathF.Round(host.Time.fixedTime / 0.02f) - stepsBefore;
+        Assert.InRange(steps, 4, 6);
+        Assert.Equal(GameTime.MaxFrameDelta, host.Time.deltaTime, 5);
+        Assert.Equal(3f, host.Time.unscaledDeltaTime, 5);
+    }
+
+    [Fact]
+    public void Repeating_scheduled_call_fires_on_time_until_cancelled_by_name()
+    {
+        var (host, r) = Make();
+        host.FrameDelta = 0.05f;
+        r.ScheduleRepeating(r.DoShake, 0.1f, 0.1f);
+        Assert.True(r.IsScheduled(nameof(Runner.DoShake)));
+        host.StepFrames(10); // 0.5 s: due at 0.1, 0.2, 0.3, 0.4, 0.5
+        Assert.Equal(5, r.shakes);
+
+        r.CancelScheduled(nameof(Runner.DoShake));
+        host.StepFrames(10);
+        Assert.Equal(5, r.shakes);
+        Assert.False(r.IsScheduled(nameof(Runner.DoShake)));
+
+        r.Schedule(r.DoShake, 0.2f);
+        host.StepFrames(10);
+        Assert.Equal(6, r.shakes);
+    }
+}

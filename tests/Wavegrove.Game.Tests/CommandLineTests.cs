@@ -1,0 +1,49 @@
+using Wavegrove.Desktop;
+
+namespace Wavegrove.Game.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Known_options_are_read()
+    {
+        var o = CommandLine.Parse(new[] { "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x" });
+        Assert.True(o.headless);
+        Assert.Equal(120, o.frames);
+        Assert.Equal(-7, o.seed);
+        Assert.Equal("/tmp/x", o.dataDir);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--data-dir", "")]
+    public void Bad_command_lines_give_one_line_and_exit_code_2(params string[] args)
+    {
+        var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.DoesNotContain('\n', ex.Message);
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(args)); }
+        finally { Console.SetError(old); }
+        Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Headless_run_of_some_frames_exits_zero()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wg-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--seed", "3", "--data-dir", dir }));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
