@@ -40,11 +40,7 @@ public class Button : PointerHandler
 
     public bool isPressed => pressCount > 0;
 
-    protected internal override void OnCreate()
-    {
-        targetGraphic ??= GetComponent<Image>();
-        ApplyTint();
-    }
+    protected internal override void OnCreate() => ApplyTint();
 
     protected internal override void OnDisable()
     {
@@ -91,6 +87,8 @@ public class Button : PointerHandler
 
     void ApplyTint()
     {
+        // Looked up late so the image may be added after the button.
+        targetGraphic ??= GetComponent<Image>();
         if (targetGraphic is null) return;
         targetGraphic.tint =
             !interactableField ? disabledColor

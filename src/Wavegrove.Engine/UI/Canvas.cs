@@ -12,7 +12,7 @@ namespace Wavegrove.Engine.UI;
 /// the world, in ascending <see cref="sortingOrder"/>, and hit top-most first.
 /// <para>
 /// A world-space canvas (enemy health bars) is a <see cref="worldSize"/> rectangle in world units centred on its
-/// entity's world position, scaled by the entity's world scale, seen through the main camera and kept upright;
+/// entity's world position, scaled by the entity's world scale, seen through the main camera and kept upright (and above its parent as the parent turns);
 /// its children are laid out in <see cref="layoutUnitsPerWorldUnit"/> units per world unit. World canvases take
 /// no part in pointer processing or <see cref="Pointer.IsOverInterface"/>, but <see cref="Raycast"/> answers for them.
 /// </para>
@@ -31,6 +31,12 @@ public sealed class Canvas : Component
 
     /// <summary>World-space canvases: layout units (what children's sizes are in) per world unit.</summary>
     public float layoutUnitsPerWorldUnit = 100f;
+
+    /// <summary>
+    /// World-space canvases: place the canvas at its parent's position plus its local offset, unturned, so a
+    /// health bar stays above an enemy that turns. Off, the offset turns with the parent.
+    /// </summary>
+    public bool ignoreParentRotation = true;
 
     /// <summary>World-space canvases: the camera that sees it; the main camera when not set.</summary>
     public Camera? worldCamera;
@@ -134,7 +140,11 @@ public sealed class Canvas : Component
         float pixelsPerUnit = engine.Screen.height / (cam.orthographicSize * 2f);
         var lossy = transform.lossyScale;
         var perUnit = new Vector2(MathF.Abs(lossy.X), MathF.Abs(lossy.Y)) * (pixelsPerUnit / layoutUnitsPerWorldUnit);
-        var centre = cam.WorldToScreenPoint(transform.position);
+        var parent = transform.parent;
+        var worldPos = ignoreParentRotation && parent is not null
+            ? parent.position + transform.localPosition * parent.lossyScale
+            : transform.position;
+        var centre = cam.WorldToScreenPoint(worldPos);
         var layoutSize = worldSize * layoutUnitsPerWorldUnit;
         space = new UiSpace(perUnit, centre, new ScreenRect(-layoutSize.X * 0.5f, -layoutSize.Y * 0.5f, layoutSize.X, layoutSize.Y));
         return true;
