@@ -42,7 +42,7 @@ public sealed class EngineLoop
 
     internal AnimationSystem Animation { get; }
 
-    internal UiSystem Ui { get; }
+    public UiSystem Ui { get; }
 
     internal List<Camera> Cameras { get; } = new();
 
