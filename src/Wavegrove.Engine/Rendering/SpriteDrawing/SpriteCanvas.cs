@@ -137,7 +137,7 @@ public sealed class SpriteCanvas
     {
         if (thickness <= 0f) return this;
         var alpha = AlphaCopy();
-        int r = (int)MathF.Ceiling(thickness);
+        int r = (int)MathF.Ceiling(thickness) + 1;
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
@@ -153,7 +153,8 @@ public sealed class SpriteCanvas
                         if (xx < 0 || xx >= width) continue;
                         float a = alpha[yy * width + xx];
                         if (a <= best) continue;
-                        float rim = Math.Clamp(thickness + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                        // Distances run centre to centre; the covered pixel's own edge is half a pixel nearer.
+                        float rim = Math.Clamp(thickness + 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                         float v = a * rim;
                         if (v > best) best = v;
                     }
