@@ -12,8 +12,9 @@ public sealed class RenderRegistry
     readonly List<ParticleEffect> sortedParticles = new();
     readonly List<GlobalLight> lights = new();
 
-    static readonly SpriteOrder spriteOrder = new();
-    static readonly ParticleOrder particleOrder = new();
+    // Cached delegates: sorting with an IComparer would wrap it in a new delegate on every call.
+    static readonly Comparison<SpriteRenderer> spriteOrder = CompareSprites;
+    static readonly Comparison<ParticleEffect> particleOrder = CompareParticles;
 
     /// <summary>Enabled sprite renderers on active entities, in no particular order.</summary>
     public IReadOnlyList<SpriteRenderer> Sprites => sprites;
@@ -89,22 +90,16 @@ public sealed class RenderRegistry
 
     internal void Remove(GlobalLight l) => lights.Remove(l);
 
-    sealed class SpriteOrder : IComparer<SpriteRenderer>
+    static int CompareSprites(SpriteRenderer a, SpriteRenderer b)
     {
-        public int Compare(SpriteRenderer? a, SpriteRenderer? b)
-        {
-            if (a!.sortingOrder != b!.sortingOrder) return a.sortingOrder < b.sortingOrder ? -1 : 1;
-            if (a.sortDepth != b.sortDepth) return a.sortDepth > b.sortDepth ? -1 : 1;
-            return a.sequence.CompareTo(b.sequence);
-        }
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder < b.sortingOrder ? -1 : 1;
+        if (a.sortDepth != b.sortDepth) return a.sortDepth > b.sortDepth ? -1 : 1;
+        return a.sequence.CompareTo(b.sequence);
     }
 
-    sealed class ParticleOrder : IComparer<ParticleEffect>
+    static int CompareParticles(ParticleEffect a, ParticleEffect b)
     {
-        public int Compare(ParticleEffect? a, ParticleEffect? b)
-        {
-            if (a!.sortingOrder != b!.sortingOrder) return a.sortingOrder < b.sortingOrder ? -1 : 1;
-            return a.sequence.CompareTo(b.sequence);
-        }
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder < b.sortingOrder ? -1 : 1;
+        return a.sequence.CompareTo(b.sequence);
     }
 }

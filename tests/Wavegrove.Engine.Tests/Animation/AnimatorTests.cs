@@ -411,4 +411,24 @@ public class AnimatorTests
         var ex = Assert.Throws<InvalidOperationException>(() => host.Build(s => s.CreateEntity("x").AddComponent<Animator>().controller = c));
         Assert.Contains("missing", ex.Message);
     }
+
+    [Fact]
+    public void Advancing_with_tracks_and_events_allocates_nothing()
+    {
+        var clip = new AnimationClip("Loop", 0.1f, loop: true)
+            .AddRotationZ("Sprite", (0f, 0f), (0.1f, 90f))
+            .AddColor("Sprite", (0f, Color.White), (0.1f, Color.Red))
+            .AddEvent(0.02f, "EnableDamage", 0.5f)
+            .AddEvent(0.07f, "AnimationStop");
+        var (host, _, _, rec) = Make(OneClip(clip));
+        rec.calls.Capacity = 10_000;
+        var system = host.Engine.Animation;
+        system.Advance(0.016f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) system.Advance(0.016f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rec.Count("AnimationStop") > 40);
+    }
 }

@@ -79,4 +79,20 @@ public class RenderRegistryTests
         light.intensity = -1f;
         Assert.Equal(0f, host.Engine.Render.WorldTint.r);
     }
+
+    [Fact]
+    public void Sorting_each_frame_allocates_nothing()
+    {
+        var host = new HeadlessHost();
+        host.Build(s =>
+        {
+            for (int i = 0; i < 50; i++) Add(s, "s" + i, i % 3, i % 7);
+        });
+        host.Engine.Render.SortedSprites();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) host.Engine.Render.SortedSprites();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

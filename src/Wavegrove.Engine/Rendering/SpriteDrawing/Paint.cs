@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wavegrove.Engine.Rendering.SpriteDrawing;
 
@@ -46,6 +47,7 @@ public readonly struct Paint
 
     public static implicit operator Paint(Color32 c) => Solid(c.ToColor());
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Color At(Vector2 p, float minX, float minY, float maxX, float maxY)
     {
         switch (kind)
@@ -78,6 +80,7 @@ public readonly struct Paint
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Vector2 Normalised(Vector2 p, float minX, float minY, float maxX, float maxY)
     {
         float hx = MathF.Max((maxX - minX) * 0.5f, 1e-3f);
@@ -86,6 +89,7 @@ public readonly struct Paint
     }
 
     /// <summary>Positive toward white, negative toward black, alpha kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Color Shade(Color c, float k)
     {
         if (k >= 0f) return new Color(c.r + (1f - c.r) * k, c.g + (1f - c.g) * k, c.b + (1f - c.b) * k, c.a);

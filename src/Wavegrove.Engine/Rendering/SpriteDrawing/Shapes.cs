@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wavegrove.Engine.Rendering.SpriteDrawing;
 
@@ -10,6 +11,7 @@ public readonly struct CircleShape : IShape
 
     public CircleShape(Vector2 centre, float radius) { this.centre = centre; this.radius = radius; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p) => Vector2.Distance(p, centre) - radius;
 
     public (float minX, float minY, float maxX, float maxY) Bounds =>
@@ -34,6 +36,7 @@ public readonly struct EllipseShape : IShape
         sin = MathF.Sin(a);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
         var d = p - centre;
@@ -79,6 +82,7 @@ public readonly struct RoundedBoxShape : IShape
     public static RoundedBoxShape FromRect(float x, float y, float width, float height, float cornerRadius = 0f) =>
         new(new Vector2(x + width * 0.5f, y + height * 0.5f), new Vector2(width, height), cornerRadius);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
         var d = p - centre;
@@ -109,6 +113,7 @@ public readonly struct LineShape : IShape
 
     public LineShape(Vector2 a, Vector2 b, float thickness) { this.a = a; this.b = b; this.thickness = thickness; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
         var pa = p - a;
@@ -176,6 +181,7 @@ public readonly struct PolygonShape : IShape
 
     public ReadOnlySpan<Vector2> Points => points;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
         var v = points;

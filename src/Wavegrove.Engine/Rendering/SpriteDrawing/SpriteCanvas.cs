@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wavegrove.Engine.Rendering.SpriteDrawing;
 
@@ -28,6 +29,8 @@ public sealed class SpriteCanvas
 
     // ---- whole canvas ----
 
+    // Sprites are drawn once at start-up, before tiered compilation would optimise these loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas Clear(Color c)
     {
         for (int i = 0; i < px.Length; i += 4)
@@ -45,6 +48,7 @@ public sealed class SpriteCanvas
     // ---- shapes ----
 
     /// <summary>Fills any shape; the others are shorthands for this.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas Fill<TShape>(in TShape shape, Paint paint, BlendMode mode = BlendMode.Normal) where TShape : struct, IShape
     {
         var (minX, minY, maxX, maxY) = shape.Bounds;
@@ -64,6 +68,7 @@ public sealed class SpriteCanvas
     }
 
     /// <summary>Draws a band of <paramref name="thickness"/> pixels centred on the shape's outline.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas Stroke<TShape>(in TShape shape, float thickness, Paint paint, BlendMode mode = BlendMode.Normal) where TShape : struct, IShape
     {
         var (minX, minY, maxX, maxY) = shape.Bounds;
@@ -119,6 +124,7 @@ public sealed class SpriteCanvas
     }
 
     /// <summary>Paints the whole canvas through the paint (gradients over everything, or atop existing content).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas FillAll(Paint paint, BlendMode mode = BlendMode.Normal)
     {
         for (int y = 0; y < height; y++)
@@ -133,29 +139,34 @@ public sealed class SpriteCanvas
     /// Puts an outline of <paramref name="thickness"/> pixels behind everything drawn so far, following its
     /// alpha (a dilation with a round brush, antialiased at its rim).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas Outline(Color color, float thickness = 1.5f)
     {
         if (thickness <= 0f) return this;
         var alpha = AlphaCopy();
         int r = (int)MathF.Ceiling(thickness) + 1;
+        int side = 2 * r + 1;
+        // The round brush's weight per offset. Distances run centre to centre; the covered pixel's own edge
+        // is half a pixel nearer, hence thickness + 1.
+        var brush = new float[side * side];
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+                brush[(dy + r) * side + dx + r] = Math.Clamp(thickness + 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
             {
+                if (alpha[y * width + x] >= 1f) continue; // fully covered: the outline would not show
                 float best = 0f;
-                for (int dy = -r; dy <= r && best < 1f; dy++)
+                int y0 = Math.Max(-r, -y), y1 = Math.Min(r, height - 1 - y);
+                int x0 = Math.Max(-r, -x), x1 = Math.Min(r, width - 1 - x);
+                for (int dy = y0; dy <= y1 && best < 1f; dy++)
                 {
-                    int yy = y + dy;
-                    if (yy < 0 || yy >= height) continue;
-                    for (int dx = -r; dx <= r; dx++)
+                    int row = (y + dy) * width + x;
+                    int brow = (dy + r) * side + r;
+                    for (int dx = x0; dx <= x1; dx++)
                     {
-                        int xx = x + dx;
-                        if (xx < 0 || xx >= width) continue;
-                        float a = alpha[yy * width + xx];
-                        if (a <= best) continue;
-                        // Distances run centre to centre; the covered pixel's own edge is half a pixel nearer.
-                        float rim = Math.Clamp(thickness + 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                        float v = a * rim;
+                        float v = alpha[row + dx] * brush[brow + dx];
                         if (v > best) best = v;
                     }
                 }
@@ -177,6 +188,7 @@ public sealed class SpriteCanvas
     /// Embosses the content as if lit from the top left: edges facing the light brighten, edges facing away
     /// darken, over <paramref name="depth"/> pixels.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas Bevel(float depth = 2f, float amount = 0.35f)
     {
         var alpha = AlphaCopy();
@@ -200,6 +212,7 @@ public sealed class SpriteCanvas
     }
 
     /// <summary>Draws another canvas over this one with its top-left corner at (x, y).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas Draw(SpriteCanvas other, int x, int y, float opacity = 1f)
     {
         for (int sy = 0; sy < other.height; sy++)
@@ -225,6 +238,7 @@ public sealed class SpriteCanvas
     }
 
     /// <summary>Multiplies every pixel by a tint (its alpha fades the content), as a tinted copy of a shape would look.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas Tint(Color tint)
     {
         for (int i = 0; i < px.Length; i += 4)
@@ -241,6 +255,7 @@ public sealed class SpriteCanvas
     // ---- output ----
 
     /// <summary>The pixels as a sprite (straight alpha, top row first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Sprite ToSprite(string name, float pixelsPerUnit = 64f, Vector2? pivot = null)
     {
         var pixels = new Color32[width * height];
@@ -264,6 +279,7 @@ public sealed class SpriteCanvas
         y1 = Math.Min(height, (int)MathF.Ceiling(maxY + pad));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Blend(int x, int y, Color c, float cover, BlendMode mode)
     {
         int i = (y * width + x) * 4;
@@ -306,6 +322,7 @@ public sealed class SpriteCanvas
         return alpha;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float SampleAlpha(float[] alpha, Vector2 p)
     {
         int x = (int)MathF.Floor(p.X), y = (int)MathF.Floor(p.Y);
@@ -318,6 +335,7 @@ public sealed class SpriteCanvas
     float AlphaAt(float[] alpha, int x, int y) =>
         (uint)x < (uint)width && (uint)y < (uint)height ? alpha[y * width + x] : 0f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Color32 ToColor32(int i)
     {
         float a = px[i + 3];
