@@ -375,7 +375,11 @@ public sealed class PhysicsWorld
             rb.configDirty = false;
             var type = rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
             if (b.BodyType != type) b.BodyType = type;
-            if (b.FixedRotation != rb.fixedRotation) b.FixedRotation = rb.fixedRotation;
+            if (b.FixedRotation != rb.fixedRotation)
+            {
+                b.FixedRotation = rb.fixedRotation;
+                b.AngularVelocity = rb.StoredAngularVelocity * NumberRules.Deg2Rad;
+            }
             b.SleepingAllowed = false;
             rb.massDirty = true;
         }

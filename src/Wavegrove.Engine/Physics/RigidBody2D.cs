@@ -117,14 +117,14 @@ public sealed class RigidBody2D : Component
         }
     }
 
-    /// <summary>Degrees per second, counter-clockwise.</summary>
+    /// <summary>Degrees per second, counter-clockwise; always 0 while the rotation is fixed.</summary>
     public float angularVelocity
     {
-        get => body is null ? storedAngularVelocity : body.AngularVelocity * NumberRules.Rad2Deg;
+        get => body is null ? (fixedRot ? 0f : storedAngularVelocity) : body.AngularVelocity * NumberRules.Rad2Deg;
         set
         {
             storedAngularVelocity = value;
-            if (body is not null) body.AngularVelocity = value * NumberRules.Deg2Rad;
+            if (body is not null) body.AngularVelocity = fixedRot ? 0f : value * NumberRules.Deg2Rad;
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class RigidBody2D : Component
 
     internal Vector2 StoredVelocity => storedVelocity;
 
-    internal float StoredAngularVelocity => storedAngularVelocity;
+    internal float StoredAngularVelocity => fixedRot ? 0f : storedAngularVelocity;
 
     internal void ClearStoredMotion()
     {
