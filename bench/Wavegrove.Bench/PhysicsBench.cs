@@ -108,9 +108,9 @@ public static class PhysicsBench
     static void PinToOneCore()
     {
         // Moving between cores mid-run costs cold caches at random moments; one core keeps the rounds comparable.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return;
         try
         {
-            Thread.BeginThreadAffinity();
             var self = Process.GetCurrentProcess();
             long mask = (long)self.ProcessorAffinity;
             int lowest = System.Numerics.BitOperations.TrailingZeroCount(mask);

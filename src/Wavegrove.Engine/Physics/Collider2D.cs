@@ -84,7 +84,7 @@ public abstract class Collider2D : Component
     internal void OnEntityLayerChanged(Entity e) => world?.Refilter(this);
 
     /// <summary>A field that shapes the fixture changed: the world applies it at its next sync.</summary>
-    protected void Changed() => world?.MarkDirty(this);
+    private protected void Changed() => world?.MarkDirty(this);
 
     /// <summary>The shape in the frame of the body it belongs to.</summary>
     internal abstract void BuildShape(in ShapeFrame frame, out ColliderShape result);

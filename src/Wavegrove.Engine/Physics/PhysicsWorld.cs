@@ -960,8 +960,9 @@ public sealed class PhysicsWorld
         return pairs;
     }
 
+    // Null once a scene load inside a hook has cleared the pairs.
     static bool Valid(in ContactPair p) =>
-        p.a.registered && p.a.serial == p.serialA && p.b.registered && p.b.serial == p.serialB;
+        p.a is { registered: true } a && a.serial == p.serialA && p.b is { registered: true } b && b.serial == p.serialB;
 
     void Dispatch()
     {
@@ -981,6 +982,7 @@ public sealed class PhysicsWorld
 
     void Tell(in ContactPair p, bool sideA, bool begin)
     {
+        if (!Valid(p)) return;
         var self = sideA ? p.a : p.b;
         var body = sideA ? p.bodyA : p.bodyB;
         Deliver(self.entity, p, sideA, begin);
@@ -1043,9 +1045,11 @@ public sealed class PhysicsWorld
             c.hostEntity = null;
             c.staticBody = null;
             c.watchIndex = -1;
+            c.dirty = false;
             QueueRehome(c);
         }
         watched.Clear();
+        dirtyQueue.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

@@ -303,6 +303,29 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_hook_that_reloads_the_scene_at_once_ends_the_dispatch_cleanly()
+    {
+        var host = Host();
+        int loads = 0;
+        host.Register("Arena", s =>
+        {
+            loads++;
+            var a = Body(s, "a", Vector2.Zero, 0.5f, trigger: true);
+            Body(s, "b", new Vector2(0.5f, 0f), 0.5f);
+            Body(s, "c", new Vector2(-0.5f, 0f), 0.5f);
+            if (loads == 1) a.Log().onTriggerBegin = (log, _) => log.Engine.Scenes.LoadNow("Arena");
+        });
+        host.LoadScene("Arena");
+
+        host.StepFrames(3);
+
+        Assert.Equal(2, loads);
+        Assert.Equal(3, host.Scene.EntityCount);
+        Assert.Equal(3, host.Engine.Physics.BodyCount);
+        Assert.Equal(2, host.Scene.FindEntity("a")!.Log().Count("TriggerBegin"));
+    }
+
+    [Fact]
     public void Hooks_reach_disabled_components_and_a_throwing_hook_does_not_stop_the_others()
     {
         var host = new HeadlessHost(rethrowExceptions: false) { FrameDelta = 0.02f };
