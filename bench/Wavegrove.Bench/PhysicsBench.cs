@@ -98,7 +98,7 @@ public static class PhysicsBench
         Console.WriteLine($"  ours                   {ourTotal / steps * 1000:F1} us/step");
         Console.WriteLine($"  bare Aether            {bareTotal / steps * 1000:F1} us/step");
         Console.WriteLine($"  ratio ours / bare      {ratios[ratios.Length / 2]:F3} median of {Rounds} rounds (quartiles {ratios[ratios.Length / 4]:F3} .. {ratios[ratios.Length * 3 / 4]:F3}; totals {ourTotal / bareTotal:F3})");
-        Console.WriteLine($"  allocated per step     ours {ourBytes / (double)steps:F1} B, bare Aether {bareBytes / (double)steps:F1} B");
+        Console.WriteLine($"  allocated per step     ours {ourBytes / (double)steps:F1} B, bare Aether {bareBytes / (double)steps:F1} B: our layer adds {(ourBytes - bareBytes) / (double)steps:F1} B");
         Console.WriteLine($"  same trajectories      max position difference {maxDrift:G3} units");
 
         QueryFigures(physics);
