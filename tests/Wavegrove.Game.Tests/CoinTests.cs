@@ -72,6 +72,30 @@ public class CoinTests
         }
     }
 
+    [Fact]
+    public void Saving_writes_both_keys_even_when_the_store_holds_changes_back()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wg-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = KeyValueStore.Open(dir);
+            store.autoSave = false;
+            GameStatics.ResetAll(store);
+            StatManager.currentCoins = 41;
+            StatManager.currentWeapon = 4;
+
+            StatManager.SaveChanges();
+
+            var reopened = KeyValueStore.Open(dir);
+            Assert.Equal((41, 4), (reopened.GetInt("Coins"), reopened.GetInt("WeaponID")));
+            Assert.False(store.autoSave);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData(false, 3)] // started without the menu's plain start: the stored weapon
     [InlineData(true, 1)] // the weapon already in memory
