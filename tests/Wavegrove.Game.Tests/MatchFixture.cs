@@ -3,6 +3,7 @@ using Wavegrove.Engine;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Physics;
 using Wavegrove.Engine.Rendering;
+using Wavegrove.Engine.UI;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Enemies;
@@ -64,6 +65,15 @@ public sealed class MatchFixture
     {
         float until = inventory.timeToWait;
         host.RunUntil(() => now > until, 1000);
+    }
+
+    /// <summary>Clicks the middle of a HUD control and runs the frames that handle it.</summary>
+    public void ClickControl(string name)
+    {
+        var control = hud.entity.transform.FindDeep(name)!.entity.GetComponent<RectLayout>()!;
+        host.Click(control.GetScreenRect().center);
+        // Pressed in the first frame, released (and so clicked) in the second.
+        host.StepFrames(2);
     }
 
     public Vector2 ScreenOf(Vector2 world) => host.Engine.MainCamera!.WorldToScreenPoint(new Vector3(world, 0f));
