@@ -103,8 +103,10 @@ public class AimAndCameraTests
         Assert.True(Vector2.Distance(toEnemy, new Vector2(up.X, up.Y)) < 1e-3f);
     }
 
-    [Fact]
-    public void The_lock_ends_and_the_colour_comes_back_when_the_enemy_is_deactivated()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_lock_ends_and_the_colour_comes_back_when_the_enemy_or_the_character_goes(bool characterDies)
     {
         var m = new MatchFixture(freeAim: true);
         var aim = m.player.GetComponent<MouseFollow>()!;
@@ -116,6 +118,16 @@ public class AimAndCameraTests
         m.host.TouchDown(5, screen);
         m.host.StepFrame();
         Assert.True(aim.lockedOn);
+
+        if (characterDies)
+        {
+            m.player.TakeDamage(100000);
+            m.host.StepFrame();
+            Assert.False(m.player.Exists());
+            Assert.False(aim.lockedOn);
+            Assert.Equal(own, (Color32)enemy.GetComponent<SpriteRenderer>()!.color);
+            return;
+        }
 
         enemy.entity.SetActive(false);
         m.host.StepFrame();

@@ -21,6 +21,14 @@ public class MouseFollow : Component
 
     protected override void Update() => InputChecker();
 
+    // A character that dies while locked on gives the enemy its own colour back rather than leaving it green.
+    protected override void OnDisable()
+    {
+        if (!lockedOn) return;
+        if (enSr.Exists()) enSr.color = normCol;
+        lockedOn = false;
+    }
+
     public void InputChecker()
     {
         if (lockedOn)
