@@ -727,6 +727,39 @@ public sealed class PhysicsWorld
             }
             proxyQueue.Clear();
         }
+        FindPairsOfTeleports();
+    }
+
+    // Aether's own teleport looks for new contacts across the whole broad phase on every call; with hundreds of
+    // bodies moved by their transforms each step that dominated the frame. Bodies are moved without the search and
+    // the search runs once for all of them.
+    static readonly Action<ContactManager>? findNewContacts = FindNewContactsDelegate();
+    bool teleported;
+
+    static Action<ContactManager>? FindNewContactsDelegate()
+    {
+        var m = typeof(ContactManager).GetMethod("FindNewContacts",
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            Type.EmptyTypes);
+        return m is null ? null : (Action<ContactManager>)m.CreateDelegate(typeof(Action<ContactManager>));
+    }
+
+    void Teleport(Body b, AVec position, float angle)
+    {
+        if (findNewContacts is null)
+        {
+            b.SetTransform(position, angle);
+            return;
+        }
+        b.SetTransformIgnoreContacts(ref position, angle);
+        teleported = true;
+    }
+
+    void FindPairsOfTeleports()
+    {
+        if (!teleported) return;
+        teleported = false;
+        findNewContacts!(world.ContactManager);
     }
 
     void ApplyFields(Collider2D c)
@@ -761,7 +794,7 @@ public sealed class PhysicsWorld
         var bp = b.Position;
         if (bp.X != p.X || bp.Y != p.Y || angle != rb.syncedAngle)
         {
-            b.SetTransform(new AVec(p.X, p.Y), angle);
+            Teleport(b, new AVec(p.X, p.Y), angle);
             rb.syncedAngle = angle;
         }
         // Colliders on the body's own entity change only with its transform (their scale).
@@ -792,7 +825,7 @@ public sealed class PhysicsWorld
             var p = t.position;
             float angle = t.rotationZ * NumberRules.Deg2Rad;
             var bp = sb.Position;
-            if (reshaped || bp.X != p.X || bp.Y != p.Y || sb.Rotation != angle) sb.SetTransform(new AVec(p.X, p.Y), angle);
+            if (reshaped || bp.X != p.X || bp.Y != p.Y || sb.Rotation != angle) Teleport(sb, new AVec(p.X, p.Y), angle);
         }
         else if (reshaped && c.host is not null)
         {
