@@ -110,6 +110,8 @@ public abstract class Component
 
     protected KeyValueStore Store => Engine.Store;
 
+    protected UI.Pointer Pointer => Engine.Ui.Pointer;
+
     protected Scene Scene => entity.scene ?? throw new InvalidOperationException("Not in a scene.");
 
     // ---- lookups ----

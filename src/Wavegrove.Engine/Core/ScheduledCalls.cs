@@ -12,7 +12,6 @@ internal sealed class ScheduledCalls
         public float interval;
         public bool repeating;
         public bool cancelled;
-        public int scheduledFrame;
     }
 
     readonly List<Entry> entries = new();
@@ -33,7 +32,6 @@ internal sealed class ScheduledCalls
             due = t.time + delay,
             interval = interval,
             repeating = repeating,
-            scheduledFrame = t.frameCount,
         });
     }
 
@@ -56,7 +54,7 @@ internal sealed class ScheduledCalls
         return false;
     }
 
-    /// <summary>Calls what is due, each entry at most once a frame; a call scheduled in this frame waits for the next.</summary>
+    /// <summary>Calls what is due, each entry at most once a frame; a call scheduled by a scheduled call waits for the next frame.</summary>
     public void RunDue()
     {
         var t = engine.Time;
@@ -67,7 +65,7 @@ internal sealed class ScheduledCalls
             var e = entries[i];
             if (e.cancelled) { anyDone = true; continue; }
             if (e.owner.IsDestroyed) { e.cancelled = true; anyDone = true; continue; }
-            if (e.scheduledFrame >= t.frameCount || t.frameTime < e.due) continue;
+            if (t.frameTime < e.due) continue;
             if (e.repeating) e.due += e.interval > 0f ? e.interval : 0f;
             else { e.cancelled = true; anyDone = true; }
             engine.Invoke(e.op, e.owner, e.name);

@@ -42,7 +42,7 @@ public sealed class EngineLoop
 
     internal AnimationSystem Animation { get; }
 
-    internal UiSystem Ui { get; }
+    public UiSystem Ui { get; }
 
     internal List<Camera> Cameras { get; } = new();
 
@@ -81,7 +81,20 @@ public sealed class EngineLoop
         get
         {
             for (int i = 0; i < Cameras.Count; i++) if (Cameras[i].tag == "MainCamera") return Cameras[i];
-            return Cameras.Count > 0 ? Cameras[0] : null;
+            if (Cameras.Count > 0) return Cameras[0];
+            // During a build the cameras are not enabled yet; creation hooks still expect to find the main one.
+            Camera? first = null;
+            var all = Scene.Entities;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var e = all[i];
+                if (!e.activeInHierarchy || e.IsDestroyed) continue;
+                var c = e.GetComponent<Camera>();
+                if (c is null || !c.enabled) continue;
+                if (e.tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
         }
     }
 

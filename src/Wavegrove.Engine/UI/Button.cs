@@ -1,0 +1,99 @@
+using Wavegrove.Engine.Rendering;
+
+namespace Wavegrove.Engine.UI;
+
+/// <summary>
+/// A pressable element. <see cref="onClick"/> fires when a pointer (a finger, or the mouse's left button)
+/// goes down on the button and comes up again over it, as on a phone; sliding off before letting go cancels.
+/// While hovered, pressed or not interactable, the button tints its <see cref="targetGraphic"/> (the image on
+/// its own entity unless set), multiplying the image's own colour, which stays the game's to set.
+/// </summary>
+public class Button : PointerHandler
+{
+    public readonly UiEvent onClick = new();
+
+    public Image? targetGraphic;
+
+    public Color normalColor = Color.White;
+    public Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    bool interactableField = true;
+    int hoverCount;
+    int pressCount;
+
+    /// <summary>A button that is not interactable ignores clicks and shows <see cref="disabledColor"/>; it still blocks pointers.</summary>
+    public bool interactable
+    {
+        get => interactableField;
+        set
+        {
+            if (interactableField == value) return;
+            interactableField = value;
+            if (!value) pressCount = 0;
+            ApplyTint();
+        }
+    }
+
+    public bool isHovered => hoverCount > 0;
+
+    public bool isPressed => pressCount > 0;
+
+    protected internal override void OnCreate() => ApplyTint();
+
+    protected internal override void OnDisable()
+    {
+        hoverCount = 0;
+        pressCount = 0;
+        ApplyTint();
+    }
+
+    protected override void PointerEntered(in PointerEventData e)
+    {
+        hoverCount++;
+        ApplyTint();
+    }
+
+    protected override void PointerExited(in PointerEventData e)
+    {
+        if (hoverCount > 0) hoverCount--;
+        ApplyTint();
+    }
+
+    protected override void PointerPressed(in PointerEventData e)
+    {
+        if (!interactableField) return;
+        pressCount++;
+        ApplyTint();
+    }
+
+    protected override void PointerReleased(in PointerEventData e)
+    {
+        if (pressCount > 0) pressCount--;
+        ApplyTint();
+    }
+
+    protected override void PointerClicked(in PointerEventData e)
+    {
+        if (interactableField) onClick.Invoke();
+    }
+
+    /// <summary>Fires the click as if pressed, when interactable (keyboard shortcuts, tests).</summary>
+    public void Press()
+    {
+        if (interactableField && isActiveAndEnabled) onClick.Invoke();
+    }
+
+    void ApplyTint()
+    {
+        // Looked up late so the image may be added after the button.
+        targetGraphic ??= GetComponent<Image>();
+        if (targetGraphic is null) return;
+        targetGraphic.tint =
+            !interactableField ? disabledColor
+            : pressCount > 0 && hoverCount > 0 ? pressedColor
+            : hoverCount > 0 ? highlightedColor
+            : normalColor;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Wavegrove.Engine.UI;
+
+public enum UiDrawKind { Image, Text }
