@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Animation;
 using Wavegrove.Engine.Audio;
 using Wavegrove.Engine.Core;
@@ -45,6 +46,12 @@ public sealed class EngineLoop
     public UiSystem Ui { get; }
 
     internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>Enabled sprite renderers, particle effects and lights, for the renderer.</summary>
+    public RenderRegistry Render { get; } = new();
+
+    /// <summary>The advertising service; driven from the top of every frame on the real-time clock.</summary>
+    public IAdvertService Adverts { get; set; } = new SimulatedAdvertService();
 
     /// <summary>When set, the first exception caught in a hook is thrown again at once (tests fail fast).</summary>
     public bool RethrowExceptions { get; set; }
@@ -103,6 +110,7 @@ public sealed class EngineLoop
     {
         Time.BeginFrame(realDelta);
         if (input is not null) Input.Apply(input);
+        try { Adverts.Update(Time.unscaledTime); } catch (Exception ex) { ReportException(ex, null, "Adverts.Update"); }
 
         Scene.RunStarts();
 

@@ -1,0 +1,12 @@
+namespace Wavegrove.Engine.Audio;
+
+/// <summary>The oscillator shapes the synthesiser knows.</summary>
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    WhiteNoise,
+    PinkNoise,
+}

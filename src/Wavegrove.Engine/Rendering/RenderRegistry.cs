@@ -1,0 +1,105 @@
+namespace Wavegrove.Engine.Rendering;
+
+/// <summary>
+/// What the renderer draws, kept up to date by the components themselves (added when enabled, removed when
+/// disabled), so drawing never searches the scene. Reading it allocates nothing.
+/// </summary>
+public sealed class RenderRegistry
+{
+    readonly List<SpriteRenderer> sprites = new();
+    readonly List<SpriteRenderer> sorted = new();
+    readonly List<ParticleEffect> particles = new();
+    readonly List<ParticleEffect> sortedParticles = new();
+    readonly List<GlobalLight> lights = new();
+
+    // Cached delegates: sorting with an IComparer would wrap it in a new delegate on every call.
+    static readonly Comparison<SpriteRenderer> spriteOrder = CompareSprites;
+    static readonly Comparison<ParticleEffect> particleOrder = CompareParticles;
+
+    /// <summary>Enabled sprite renderers on active entities, in no particular order.</summary>
+    public IReadOnlyList<SpriteRenderer> Sprites => sprites;
+
+    /// <summary>Enabled particle effects on active entities, in enabling order.</summary>
+    public IReadOnlyList<ParticleEffect> ParticleEffects => particles;
+
+    /// <summary>The first enabled global light, or null.</summary>
+    public GlobalLight? Light => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>The colour the world is multiplied by this frame: the light's tint, or white with no light.</summary>
+    public Color WorldTint => lights.Count > 0 ? lights[0].tint : Color.White;
+
+    /// <summary>
+    /// Renderers that have a sprite and some alpha, in draw order: sorting order ascending, then world z
+    /// descending (farther first), then creation order. The list is reused; read it before the next call.
+    /// </summary>
+    public IReadOnlyList<SpriteRenderer> SortedSprites()
+    {
+        sorted.Clear();
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            if (r.sprite is null || r.color.a <= 0f) continue;
+            r.sortDepth = r.transform.position.Z;
+            sorted.Add(r);
+        }
+        sorted.Sort(spriteOrder);
+        return sorted;
+    }
+
+    /// <summary>Effects with live particles, by sorting order then creation order. The list is reused.</summary>
+    public IReadOnlyList<ParticleEffect> SortedParticleEffects()
+    {
+        sortedParticles.Clear();
+        for (int i = 0; i < particles.Count; i++)
+            if (particles[i].particleCount > 0) sortedParticles.Add(particles[i]);
+        sortedParticles.Sort(particleOrder);
+        return sortedParticles;
+    }
+
+    internal void Add(SpriteRenderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = sprites.Count;
+        sprites.Add(r);
+    }
+
+    internal void Remove(SpriteRenderer r)
+    {
+        int i = r.registryIndex;
+        if (i < 0) return;
+        // Swap with the last: the draw order comes from sorting, not from this list.
+        int last = sprites.Count - 1;
+        var moved = sprites[last];
+        sprites[i] = moved;
+        moved.registryIndex = i;
+        sprites.RemoveAt(last);
+        r.registryIndex = -1;
+    }
+
+    internal void Add(ParticleEffect p)
+    {
+        if (!particles.Contains(p)) particles.Add(p);
+    }
+
+    internal void Remove(ParticleEffect p) => particles.Remove(p);
+
+    internal void Add(GlobalLight l)
+    {
+        if (!lights.Contains(l)) lights.Add(l);
+    }
+
+    internal void Remove(GlobalLight l) => lights.Remove(l);
+
+    static int CompareSprites(SpriteRenderer a, SpriteRenderer b)
+    {
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder < b.sortingOrder ? -1 : 1;
+        if (a.sortDepth != b.sortDepth) return a.sortDepth > b.sortDepth ? -1 : 1;
+        return a.sequence.CompareTo(b.sequence);
+    }
+
+    static int CompareParticles(ParticleEffect a, ParticleEffect b)
+    {
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder < b.sortingOrder ? -1 : 1;
+        return a.sequence.CompareTo(b.sequence);
+    }
+}
