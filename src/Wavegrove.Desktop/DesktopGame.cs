@@ -1,8 +1,10 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Wavegrove.Desktop.Audio;
 using Wavegrove.Desktop.Input;
 using Wavegrove.Desktop.Rendering;
 using Wavegrove.Engine;
+using Wavegrove.Engine.Ads;
 using Key = Wavegrove.Engine.Input.Key;
 
 namespace Wavegrove.Desktop;
@@ -31,6 +33,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     SpriteAtlas atlas = null!;
     TextRenderer text = null!;
     SceneRenderer scene = null!;
+    MonoGameAudioBackend? audio;
+    readonly AdvertOverlay? advert;
 
     int framesRun;
     bool frameRanSinceDraw;
@@ -66,6 +70,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = "Wavegrove";
         Window.ClientSizeChanged += OnClientSizeChanged;
         engine.Scenes.Loaded += OnSceneLoaded;
+        if (engine.Adverts is SimulatedAdvertService ads) advert = new AdvertOverlay(ads);
         // A screenshot run has nothing to wait for.
         if (options.screenshot is not null) limiter.activeRate = limiter.inactiveRate = 0;
     }
@@ -73,6 +78,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         input = new DesktopInput(Window);
+        audio = new MonoGameAudioBackend(engine.Log);
+        engine.Audio.SetBackend(audio);
         base.Initialize();
     }
 
@@ -148,6 +155,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (snapshot.keyPresses[(int)Key.F3]) overlay.visible = !overlay.visible;
         if (snapshot.keyPresses[(int)Key.F4]) scene.showColliders = !scene.showColliders;
         if (snapshot.keyPresses[(int)Key.F12]) screenshotRequested = true;
+        advert?.Filter(snapshot, pp.BackBufferWidth, pp.BackBufferHeight);
 
         float delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
         overlay.Record(delta);
@@ -220,6 +228,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void DrawOverlay(SpriteBatch b)
     {
+        var pp = GraphicsDevice.PresentationParameters;
+        advert?.Draw(b, atlas, text, pp.BackBufferWidth, pp.BackBufferHeight, engine.Time.unscaledTime);
         overlay.Draw(b, text, atlas, engine.Scene.ActiveEntityCount, lastDrawCalls, lastSprites, scene.UiScale);
     }
 
@@ -239,6 +249,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        audio?.Dispose();
         text?.Dispose();
         atlas?.Dispose();
         batch?.Dispose();

@@ -1,4 +1,5 @@
 using Wavegrove.Engine;
+using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Storage;
 using Wavegrove.Game.Content;
@@ -55,6 +56,7 @@ public static class Program
         var log = new EngineLog();
         var store = KeyValueStore.Open(DataPaths.Resolve(options.dataDir), log);
         var host = new HeadlessHost(options.seed ?? Environment.TickCount, store, rethrowExceptions: false, log);
+        host.Engine.Adverts = Adverts(options);
         GameContent.RegisterScenes(host.Engine);
         string scene;
         try { scene = StartScene(host.Engine, options); }
@@ -80,7 +82,7 @@ public static class Program
         var log = new EngineLog();
         string dataDir = DataPaths.Resolve(options.dataDir);
         var store = KeyValueStore.Open(dataDir, log);
-        var engine = new EngineLoop(options.seed ?? Environment.TickCount, store, log);
+        var engine = new EngineLoop(options.seed ?? Environment.TickCount, store, log) { Adverts = Adverts(options) };
         GameContent.RegisterScenes(engine);
         string scene;
         try { scene = StartScene(engine, options); }
@@ -110,6 +112,10 @@ public static class Program
         if (game.ExitCode != 0) return game.ExitCode;
         return engine.ExceptionCount > 0 ? 1 : 0;
     }
+
+    /// <summary>The simulated advert service in the mode the command line asks for.</summary>
+    public static SimulatedAdvertService Adverts(Options options) =>
+        new(SimulatedAdvertService.ParseMode(options.adverts) ?? AdvertMode.Ready);
 
     static bool IsNoWindow(Exception ex) =>
         ex is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException

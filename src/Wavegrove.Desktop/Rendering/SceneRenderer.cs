@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Wavegrove.Engine;
+using Wavegrove.Engine.Rendering;
 using Wavegrove.Engine.UI;
 using EColor = Wavegrove.Engine.Rendering.Color;
 using XColor = Microsoft.Xna.Framework.Color;
@@ -52,14 +53,110 @@ internal sealed class SceneRenderer
     public void Draw(SpriteBatch batch, Action<SpriteBatch> overlayDraw)
     {
         var cam = engine.MainCamera;
-        var bg = cam is not null ? cam.backgroundColor : new Engine.Rendering.Color32(20, 24, 20, 255);
-        device.Clear(new XColor(bg.r, bg.g, bg.b, (byte)255));
+        var tint = engine.Render.WorldTint;
+        if (cam is not null)
+        {
+            // The background is the far end of the world, so the light darkens it too.
+            var bg = cam.backgroundColor.ToColor();
+            device.Clear(new XColor(bg.r * tint.r, bg.g * tint.g, bg.b * tint.b, 1f));
+        }
+        else
+        {
+            device.Clear(new XColor(20, 24, 20, 255));
+        }
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        if (cam is not null) DrawWorld(batch, cam, tint);
         DrawCanvases(batch, screenSpace: false);
         DrawCanvases(batch, screenSpace: true);
         overlayDraw(batch);
         batch.End();
     }
+
+    // ---- world ----
+
+    // The camera's view this frame: world point to window pixels is centre + (p - camera) * pixelsPerUnit, y flipped.
+    float viewCx, viewCy, pixelsPerUnit, halfW, halfH;
+
+    void DrawWorld(SpriteBatch batch, Camera cam, EColor tint)
+    {
+        var screen = engine.Screen;
+        if (screen.height <= 0 || cam.orthographicSize <= 0f) return;
+        var cp = cam.transform.position;
+        viewCx = cp.X;
+        viewCy = cp.Y;
+        pixelsPerUnit = screen.height / (cam.orthographicSize * 2f);
+        halfW = screen.width * 0.5f;
+        halfH = screen.height * 0.5f;
+
+        var sprites = engine.Render.SortedSprites();
+        var effects = engine.Render.SortedParticleEffects();
+        int e = 0;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            // Effects draw over the sprites of their own order, under the next order's.
+            while (e < effects.Count && effects[e].sortingOrder < r.sortingOrder) DrawParticles(batch, effects[e++], tint);
+            DrawSprite(batch, r, tint);
+        }
+        while (e < effects.Count) DrawParticles(batch, effects[e++], tint);
+        if (showColliders) DrawColliders(batch);
+    }
+
+    XVector2 ToScreen(float x, float y) => new(halfW + (x - viewCx) * pixelsPerUnit, halfH - (y - viewCy) * pixelsPerUnit);
+
+    bool OffScreen(XVector2 p, float radius) =>
+        p.X + radius < 0f || p.Y + radius < 0f || p.X - radius > halfW * 2f || p.Y - radius > halfH * 2f;
+
+    static XColor Tinted(EColor c, EColor tint) => Premultiply(new EColor(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a));
+
+    void DrawSprite(SpriteBatch batch, SpriteRenderer r, EColor tint)
+    {
+        var sprite = r.sprite!;
+        var t = r.transform;
+        var p = t.position;
+        var scale = t.lossyScale;
+        var pos = ToScreen(p.X, p.Y);
+        float k = pixelsPerUnit / sprite.pixelsPerUnit;
+        float sx = scale.X * k, sy = scale.Y * k;
+        float extent = MathF.Max(MathF.Abs(sx) * sprite.width, MathF.Abs(sy) * sprite.height);
+        if (OffScreen(pos, extent)) return;
+        var color = Tinted(r.color, tint);
+        if (color.A == 0) return;
+
+        var region = atlas.Get(sprite);
+        float ox = sprite.pivot.X * sprite.width;
+        float oy = (1f - sprite.pivot.Y) * sprite.height;
+        var fx = SpriteEffects.None;
+        // Mirroring happens about the pivot, as a negative scale would do it.
+        if (r.flipX ^ sx < 0f) { fx |= SpriteEffects.FlipHorizontally; ox = sprite.width - ox; }
+        if (r.flipY ^ sy < 0f) { fx |= SpriteEffects.FlipVertically; oy = sprite.height - oy; }
+        // World angles turn anticlockwise with y up; on the screen y points down.
+        float rotation = -t.rotationZ * (MathF.PI / 180f);
+        batch.Draw(region.texture, pos, region.source, color, rotation, new XVector2(ox, oy),
+            new XVector2(MathF.Abs(sx), MathF.Abs(sy)), fx, 0f);
+    }
+
+    void DrawParticles(SpriteBatch batch, ParticleEffect effect, EColor tint)
+    {
+        var region = effect.sprite is null ? atlas.Dot : atlas.Get(effect.sprite);
+        var src = region.source;
+        var origin = new XVector2(src.Width * 0.5f, src.Height * 0.5f);
+        float perPixel = pixelsPerUnit / MathF.Max(src.Width, src.Height);
+        var particles = effect.particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var q = ref particles[i];
+            if (q.size <= 0f || q.color.a <= 0f) continue;
+            var pos = ToScreen(q.position.X, q.position.Y);
+            float s = q.size * perPixel;
+            if (OffScreen(pos, q.size * pixelsPerUnit)) continue;
+            batch.Draw(region.texture, pos, src, Tinted(q.color, tint), 0f, origin, s, SpriteEffects.None, 0f);
+        }
+    }
+
+    void DrawColliders(SpriteBatch batch) { }
+
+    // ---- interface ----
 
     void DrawCanvases(SpriteBatch batch, bool screenSpace)
     {

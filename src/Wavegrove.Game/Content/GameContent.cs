@@ -11,5 +11,6 @@ public static class GameContent
     public static void RegisterScenes(EngineLoop engine)
     {
         engine.Scenes.Register("Empty", static _ => { });
+        engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }
