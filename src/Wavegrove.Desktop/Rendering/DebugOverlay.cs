@@ -6,7 +6,8 @@ using XVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Wavegrove.Desktop.Rendering;
 
 /// <summary>
-/// The F3 statistics: frames a second, frame time, live entities, draw calls and sprites in the atlas.
+/// The F3 statistics: frames a second, frame time, live entities, draw calls, sprites in the atlas and bytes
+/// allocated per frame on the game's thread.
 /// Averaged and rewritten four times a second into one reused string builder, so it allocates nothing.
 /// </summary>
 internal sealed class DebugOverlay
@@ -18,9 +19,14 @@ internal sealed class DebugOverlay
     double worstFrame;
     int windowFrames;
     double fps, frameMs, worstMs;
+    long lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+    long windowAllocated, allocatedPerFrame;
 
     public void Record(double frameSeconds)
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        windowAllocated += allocated - lastAllocated;
+        lastAllocated = allocated;
         windowSeconds += frameSeconds;
         windowFrames++;
         if (frameSeconds > worstFrame) worstFrame = frameSeconds;
@@ -28,6 +34,8 @@ internal sealed class DebugOverlay
         fps = windowFrames / windowSeconds;
         frameMs = windowSeconds * 1000.0 / windowFrames;
         worstMs = worstFrame * 1000.0;
+        allocatedPerFrame = windowAllocated / windowFrames;
+        windowAllocated = 0;
         windowSeconds = 0;
         windowFrames = 0;
         worstFrame = 0;
@@ -40,7 +48,8 @@ internal sealed class DebugOverlay
         text.Append("fps ").Append(Math.Round(fps, 1)).Append("   frame ").Append(Math.Round(frameMs, 2)).Append(" ms (worst ")
             .Append(Math.Round(worstMs, 1)).Append(")\n");
         text.Append("entities ").Append(entities).Append("   draw calls ").Append(drawCalls).Append("   quads ").Append(sprites).Append('\n');
-        text.Append("atlas ").Append(atlas.SpriteCount).Append(" sprites on ").Append(atlas.PageCount).Append(atlas.PageCount == 1 ? " page" : " pages");
+        text.Append("atlas ").Append(atlas.SpriteCount).Append(" sprites on ").Append(atlas.PageCount).Append(atlas.PageCount == 1 ? " page" : " pages")
+            .Append("   allocated ").Append(allocatedPerFrame).Append(" B/frame");
         float size = MathF.Max(14f, 18f * uiScale);
         var measured = fonts.Measure(text, size, false);
         float pad = size * 0.5f;
