@@ -39,6 +39,9 @@ public sealed class Template
         recipe(root);
     }
 
+    /// <summary>Runs only the recipe, leaving the root's name and template alone; for templates that extend another.</summary>
+    public void ApplyRecipe(Entity root) => recipe(root);
+
     Entity BuildPrototype()
     {
         var e = new Entity(name, null);

@@ -7,9 +7,16 @@ namespace Wavegrove.Engine.UI;
 /// A drawable widget (image or text) on a UI entity. Its rectangle is its entity's <see cref="RectLayout"/>,
 /// or its parent's when the entity has none. It is drawn and hit only while enabled on an active entity.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     public Color color = Color.White;
+
+    // Colour and alpha clips (fading guides, life icons) animate interface graphics too.
+    Color IColorTarget.color
+    {
+        get => color;
+        set => color = value;
+    }
 
     /// <summary>Whether pointers hit this widget (and so count as over the interface).</summary>
     public bool raycastTarget = true;

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Wavegrove.Engine;
+using Wavegrove.Engine.Ads;
+using Wavegrove.Engine.Core;
+using Wavegrove.Engine.Input;
+using Wavegrove.Game.Characters;
+using Wavegrove.Game.Content;
+using Wavegrove.Game.Enemies;
+
+namespace Wavegrove.Desktop.Headless;
+
+/// <summary>
+/// A simple built-in player. It looks at the screen (where things are) and plays only through the keys, the
+/// mouse and the on-screen buttons: starts matches, starts the waves, walks to the nearest enemy, aims with
+/// the mouse, strikes, dashes now and then, spends stat points, takes crate offers and leaves when it has fallen.
+/// </summary>
+public sealed class BotDriver : IInputDriver
+{
+    readonly GameRandom rng;
+    readonly List<Enemy> enemies = new();
+    int frame;
+    int cooldown;
+
+    public BotDriver(int seed) => rng = new GameRandom(seed ^ 0x5EED);
+
+    public void Fill(EngineLoop engine, InputSnapshot input)
+    {
+        frame++;
+        Array.Clear(input.keys);
+        input.mouseButtons[0] = false;
+        if (engine.Adverts is SimulatedAdvertService { isShowing: true }) return;
+        if (cooldown > 0) cooldown--;
+
+        if (engine.Scenes.activeSceneName == MainMenuScene.Name)
+        {
+            if (cooldown == 0) Click(engine, input, "Start");
+            return;
+        }
+        if (engine.Scenes.activeSceneName != MatchScene.Name) return;
+
+        if (ScreenLookup.Shows(engine, "ReturnToMenuPanel"))
+        {
+            if (cooldown == 0) Click(engine, input, "ReturnToMenu");
+            return;
+        }
+        if (ScreenLookup.Shows(engine, "PausePanel"))
+        {
+            if (cooldown == 0) Click(engine, input, "Resume");
+            return;
+        }
+        if (ScreenLookup.Shows(engine, "WeaponBox"))
+        {
+            if (cooldown == 0) Click(engine, input, "Take");
+            return;
+        }
+        if (ScreenLookup.Shows(engine, "StartWaves"))
+        {
+            if (cooldown == 0) Click(engine, input, "StartWaves");
+            return;
+        }
+        if (SpendPoints(engine, input)) return;
+
+        Fight(engine, input);
+    }
+
+    bool SpendPoints(EngineLoop engine, InputSnapshot input)
+    {
+        bool panelOpen = ScreenLookup.Shows(engine, "StatPanel");
+        bool points = ScreenLookup.Shows(engine, "PointsNotifier");
+        if (cooldown > 0) return panelOpen;
+        if (points && !panelOpen) return Click(engine, input, "StatsOpener");
+        if (panelOpen && points) return Click(engine, input, "Increase" + rng.Range(0, 3));
+        if (panelOpen) return Click(engine, input, "CloseButton");
+        return false;
+    }
+
+    void Fight(EngineLoop engine, InputSnapshot input)
+    {
+        var player = engine.Scene.FindComponent<Player>();
+        var cam = engine.MainCamera;
+        if (player is null || cam is null) return;
+        var me = player.transform.position2D;
+
+        enemies.Clear();
+        engine.Scene.FindComponents(enemies);
+        Vector2? target = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var p = enemies[i].transform.position2D;
+            float d = Vector2.DistanceSquared(p, me);
+            if (d < best) { best = d; target = p; }
+        }
+        // With nobody to fight, stroll back toward the middle of the arena.
+        var goal = target ?? new Vector2(MathF.Sin(frame * 0.01f) * 4f, MathF.Cos(frame * 0.013f) * 3f);
+        var to = goal - me;
+        float dist = to.Length();
+
+        bool close = target is not null && dist < 1.3f;
+        if (!close && dist > 0.4f)
+        {
+            if (to.X > 0.3f) input.keys[(int)Key.D] = true;
+            if (to.X < -0.3f) input.keys[(int)Key.A] = true;
+            if (to.Y > 0.3f) input.keys[(int)Key.W] = true;
+            if (to.Y < -0.3f) input.keys[(int)Key.S] = true;
+        }
+        var screen = cam.WorldToScreenPoint(new Vector3(goal, 0f));
+        input.mousePosition = screen;
+
+        if (target is not null && dist < 2.2f && frame % 8 == 0) input.keyPresses[(int)Key.J] = true;
+        if (target is not null && dist > 3f && dist < 6f && rng.Range(0, 240) == 0) input.keyPresses[(int)Key.Space] = true;
+    }
+
+    bool Click(EngineLoop engine, InputSnapshot input, string button)
+    {
+        var at = ScreenLookup.ButtonCentre(engine, button);
+        if (at is null) return false;
+        input.mousePosition = at.Value;
+        input.mousePresses[0] = true;
+        cooldown = 20;
+        return true;
+    }
+}

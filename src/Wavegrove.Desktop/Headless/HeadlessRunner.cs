@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Wavegrove.Engine;
+using Wavegrove.Game.Characters;
+using Wavegrove.Game.Core;
+
+namespace Wavegrove.Desktop.Headless;
+
+/// <summary>Runs frames without a window, with an optional bot or fuzzer at the controls, and reports.</summary>
+public sealed class HeadlessRunner
+{
+    readonly HeadlessHost host;
+    readonly IInputDriver? driver;
+    readonly int seed;
+
+    public HeadlessRunner(HeadlessHost host, IInputDriver? driver, int seed)
+    {
+        this.host = host;
+        this.driver = driver;
+        this.seed = seed;
+    }
+
+    public RunReport Run(long frames)
+    {
+        var engine = host.Engine;
+        var stats = new RunStats(engine, frames);
+        int coinsBefore = engine.Store.GetInt(StatManager.CoinsKey);
+        var wall = Stopwatch.StartNew();
+        // The run that was loaded before the first frame counts as a started match when it is one.
+        if (engine.Scenes.activeSceneName == Wavegrove.Game.Content.MatchScene.Name) stats.matches++;
+
+        for (long i = 0; i < frames && !engine.QuitRequested; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            driver?.Fill(engine, host.Input);
+            host.StepFrame();
+            stats.AfterFrame(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        stats.EndMatch();
+        wall.Stop();
+
+        var report = new RunReport
+        {
+            frames = stats.frames,
+            simulatedSeconds = Math.Round(stats.frames * (double)host.FrameDelta, 3),
+            seed = seed,
+            matches = stats.matches,
+            wavesSurvived = stats.wavesSurvived,
+            kills = stats.kills,
+            deaths = stats.deaths,
+            level = Player.Stats.level,
+            coinsBefore = coinsBefore,
+            coinsAfter = engine.Store.GetInt(StatManager.CoinsKey),
+            resources = new RunReport.Resources { wood = stats.wood, stone = stats.stone, food = stats.food },
+            peakEntities = stats.peakEntities,
+            peakPooled = stats.peakPooled,
+            exceptions = engine.ExceptionCount,
+            firstException = engine.FirstException is { } ex
+                ? new RunReport.ExceptionInfo { type = ex.GetType().FullName ?? ex.GetType().Name, message = ex.Message, site = engine.FirstExceptionSite, stackTrace = ex.StackTrace }
+                : null,
+            allocatedBytesPerFrame = Math.Round(stats.AllocatedBytesPerFrameLastHalf(), 2),
+            wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 3),
+        };
+        return report;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Wavegrove.Desktop.Headless;
+
+/// <summary>The machine-readable account of one run.</summary>
+public sealed class RunReport
+{
+    public long frames { get; set; }
+    public double simulatedSeconds { get; set; }
+    public int seed { get; set; }
+    public int matches { get; set; }
+    public List<int> wavesSurvived { get; set; } = new();
+    public int kills { get; set; }
+    public int deaths { get; set; }
+    public int level { get; set; }
+    public int coinsBefore { get; set; }
+    public int coinsAfter { get; set; }
+    public Resources resources { get; set; } = new();
+    public int peakEntities { get; set; }
+    public int peakPooled { get; set; }
+    public int exceptions { get; set; }
+    public ExceptionInfo? firstException { get; set; }
+    public double allocatedBytesPerFrame { get; set; }
+    public double wallSeconds { get; set; }
+
+    public sealed class Resources
+    {
+        public long wood { get; set; }
+        public long stone { get; set; }
+        public long food { get; set; }
+    }
+
+    public sealed class ExceptionInfo
+    {
+        public string type { get; set; } = "";
+        public string message { get; set; } = "";
+        public string? site { get; set; }
+        public string? stackTrace { get; set; }
+    }
+
+    static readonly JsonSerializerOptions options = new()
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, options);
+
+    /// <summary>Writes the report next to a temporary file first, so a reader never sees half of it.</summary>
+    public void Write(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var tmp = full + ".tmp";
+        File.WriteAllText(tmp, ToJson());
+        File.Move(tmp, full, overwrite: true);
+    }
+}

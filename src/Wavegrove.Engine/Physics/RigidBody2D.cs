@@ -1,0 +1,199 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Wavegrove.Engine.Core;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Wavegrove.Engine.Physics;
+
+/// <summary>
+/// A moving body: dynamic (pushed by contacts) or kinematic (moves only as told). Colliders on its entity and on
+/// descendants without a body of their own are its fixtures. Moving the transform teleports the body before the
+/// next step; each step writes the body's pose back to the transform. Angles are degrees, as on transforms.
+/// </summary>
+public sealed class RigidBody2D : Component
+{
+    bool kinematic;
+    bool fixedRot = true;
+    float linDamping;
+    float angDamping;
+    float massValue = 1f;
+    Vector2 storedVelocity;
+    float storedAngularVelocity;
+
+    // ---- bookkeeping owned by PhysicsWorld ----
+
+    internal PhysicsWorld? world;
+    internal bool registered;
+    internal int listIndex = -1;
+    internal Body? body;
+    internal readonly List<Collider2D> attached = new();
+    internal int syncedVersion;
+    internal float syncedAngle;
+    internal AVec preStepPosition;
+    internal bool massDirty;
+    internal bool proxyDirty;
+    internal bool configDirty;
+    internal bool moveQueued;
+    internal Vector2 moveTarget;
+    internal bool rotateQueued;
+    internal float rotateTarget;
+    internal AVec savedVelocity;
+    internal bool velocityBorrowed;
+    internal int nestedStamp = -1;
+    internal bool nested;
+
+    /// <summary>A kinematic body moves only by its velocity and by code; it touches only dynamic bodies.</summary>
+    public bool isKinematic
+    {
+        get => kinematic;
+        set
+        {
+            if (kinematic == value) return;
+            kinematic = value;
+            ConfigChanged();
+        }
+    }
+
+    /// <summary>When set (the default) contacts never turn the body; code still may.</summary>
+    public bool fixedRotation
+    {
+        get => fixedRot;
+        set
+        {
+            if (fixedRot == value) return;
+            fixedRot = value;
+            ConfigChanged();
+        }
+    }
+
+    /// <summary>Fraction of speed lost per second, roughly.</summary>
+    public float linearDamping
+    {
+        get => linDamping;
+        set
+        {
+            linDamping = value;
+            if (body is not null) body.LinearDamping = value;
+        }
+    }
+
+    public float angularDamping
+    {
+        get => angDamping;
+        set
+        {
+            angDamping = value;
+            if (body is not null) body.AngularDamping = value;
+        }
+    }
+
+    /// <summary>Mass in kilograms, whatever the colliders' sizes (1 unless set).</summary>
+    public float mass
+    {
+        get => massValue;
+        set
+        {
+            massValue = value > 0f ? value : 1e-4f;
+            if (body is not null) massDirty = true;
+            world?.NoteConfig(this);
+        }
+    }
+
+    /// <summary>World units per second.</summary>
+    public Vector2 velocity
+    {
+        get
+        {
+            if (body is null) return storedVelocity;
+            var v = body.LinearVelocity;
+            return new Vector2(v.X, v.Y);
+        }
+        set
+        {
+            storedVelocity = value;
+            if (body is null) return;
+            if (velocityBorrowed) { savedVelocity = new AVec(value.X, value.Y); return; }
+            body.LinearVelocity = new AVec(value.X, value.Y);
+        }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise; always 0 while the rotation is fixed.</summary>
+    public float angularVelocity
+    {
+        get => body is null ? (fixedRot ? 0f : storedAngularVelocity) : body.AngularVelocity * NumberRules.Rad2Deg;
+        set
+        {
+            storedAngularVelocity = value;
+            if (body is not null) body.AngularVelocity = fixedRot ? 0f : value * NumberRules.Deg2Rad;
+        }
+    }
+
+    /// <summary>The body's world position; setting it teleports the body and its transform.</summary>
+    public Vector2 position
+    {
+        get
+        {
+            if (body is null) return transform.position2D;
+            var p = body.Position;
+            return new Vector2(p.X, p.Y);
+        }
+        set
+        {
+            transform.position2D = value;
+            world?.TeleportNow(this);
+        }
+    }
+
+    /// <summary>The body's angle in degrees; setting it turns the body and its transform at once.</summary>
+    public float rotation
+    {
+        get => body is null ? transform.rotationZ : body.Rotation * NumberRules.Rad2Deg;
+        set
+        {
+            transform.rotationZ = value;
+            world?.TeleportNow(this);
+        }
+    }
+
+    /// <summary>Moves the body to the position during the next step, sweeping through what lies between; its velocity is kept.</summary>
+    public void MovePosition(Vector2 target)
+    {
+        moveQueued = true;
+        moveTarget = target;
+    }
+
+    /// <summary>Turns the body to the angle (degrees) at the next step.</summary>
+    public void MoveRotation(float degrees)
+    {
+        rotateQueued = true;
+        rotateTarget = degrees;
+    }
+
+    /// <summary>The colliders that are fixtures of this body now.</summary>
+    public IReadOnlyList<Collider2D> attachedColliders => attached;
+
+    protected internal override void OnEnable() => Engine.Physics.Register(this);
+
+    protected internal override void OnDisable() => world?.Unregister(this);
+
+    protected internal override void OnTransformParentChanged() => world?.TopologyChanged();
+
+    void ConfigChanged()
+    {
+        if (body is null) return;
+        configDirty = true;
+        world?.NoteConfig(this);
+    }
+
+    internal Vector2 StoredVelocity => storedVelocity;
+
+    internal float StoredAngularVelocity => fixedRot ? 0f : storedAngularVelocity;
+
+    internal void ClearStoredMotion()
+    {
+        storedVelocity = Vector2.Zero;
+        storedAngularVelocity = 0f;
+        moveQueued = false;
+        rotateQueued = false;
+    }
+}

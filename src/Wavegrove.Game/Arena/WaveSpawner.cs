@@ -1,0 +1,180 @@
+
+namespace Wavegrove.Game.Arena;
+
+/// <summary>
+/// Runs the waves of a match: regular waves of pooled enemies, a boss at every wave index that is a positive
+/// multiple of 5, the weapon crate, and a harder restart of the list after <see cref="lastWave"/>.
+/// Disabled until the player starts the waves.
+/// </summary>
+public class WaveSpawner : Component
+{
+    public enum States { WAITING = 0, SPAWNING = 1, BOSS = 2, IDLE = 3 }
+
+    /// <summary>One wave of the list.</summary>
+    public sealed class Wave
+    {
+        public List<Template> enemyList = new();
+        public Template? bossPref;
+        public int waveSize;
+        public float timeBetweenSpawn;
+    }
+
+    public static float EXPMultiplier = 1f;
+    public static float coinMultiplier = 1f;
+
+    public Transform? pooledContainer;
+    public Animator? waveStartAnim;
+    public bool bossWave;
+    public int wavesSurvived;
+    public int curWave;
+    public int numOfEn;
+    public float difficultyMultiplier;
+    public States curState;
+    public Transform? objContainer;
+    public Template? boxPref;
+    public Transform? bossSpawnLocation;
+    public Transform? curBox;
+    public Transform? enContainer;
+    public List<Wave> waves = new();
+    public List<Transform> spawnList = new();
+    public int lastWave;
+    public float timeBetweenWaves;
+    public float enemySpawnTimer;
+    public float waveDelayTimer;
+    public int enemiesLeft;
+    public GameMaster? gm;
+
+    public Transform? PooledContainer => pooledContainer;
+
+    protected override void OnCreate()
+    {
+        gm = FindComponent<GameMaster>();
+        wavesSurvived = 0;
+        curWave = 0;
+        difficultyMultiplier = 1f;
+        curState = States.WAITING;
+    }
+
+    protected override void Start() => SpawnBox();
+
+    int LiveEnemies => enContainer.Exists() ? enContainer.childCount : 0;
+
+    protected override void Update()
+    {
+        float now = Time.time;
+        waveStartAnim?.SetBool("fadeIn", false);
+
+        if (curWave == lastWave && curState == States.IDLE)
+        {
+            curWave = 0;
+            curState = States.WAITING;
+            difficultyMultiplier += 0.5f;
+            coinMultiplier += 0.4f;
+            EXPMultiplier += 0.75f;
+            waveDelayTimer = now + 2f * timeBetweenWaves;
+        }
+
+        if (curWave != 0 && curWave % 5 == 0 && LiveEnemies == 0 && curState == States.WAITING && now > waveDelayTimer)
+        {
+            bossWave = true;
+            curState = States.BOSS;
+            enemiesLeft = waves[curWave].waveSize;
+            waveStartAnim?.SetBool("fadeIn", true);
+            enemySpawnTimer = now + 3.5f;
+        }
+
+        if (now > waveDelayTimer && LiveEnemies == 0
+            && (curState == States.WAITING || (curState == States.IDLE && curWave != lastWave)))
+        {
+            curState = States.SPAWNING;
+            enemiesLeft = waves[curWave].waveSize;
+            waveStartAnim?.SetBool("fadeIn", true);
+            enemySpawnTimer = now + 3.5f;
+        }
+
+        if ((curState == States.SPAWNING || curState == States.BOSS) && now > enemySpawnTimer)
+        {
+            if (enemiesLeft > 0)
+            {
+                SpawnEnemy();
+                enemiesLeft -= 1;
+            }
+            else if (LiveEnemies == 0 && !bossWave)
+            {
+                curState = States.WAITING;
+                curWave += 1;
+                waveDelayTimer = now + timeBetweenWaves;
+                wavesSurvived += 1;
+                return;
+            }
+
+            if (curState == States.BOSS)
+            {
+                SpawnBoss();
+                curState = States.SPAWNING;
+            }
+            else if (LiveEnemies == 0 && curState == States.SPAWNING && bossWave)
+            {
+                SpawnBox();
+                bossWave = false;
+                curWave += 1;
+                waveDelayTimer = now + 2f * timeBetweenWaves;
+                curState = States.IDLE;
+                wavesSurvived += 1;
+            }
+        }
+
+        numOfEn = LiveEnemies;
+    }
+
+    public void SpawnEnemy()
+    {
+        var wave = waves[curWave];
+        var template = wave.enemyList[Random.Range(0, wave.enemyList.Count)];
+        var p = spawnList[Random.Range(0, spawnList.Count)].position;
+        var at = new Vector3(Random.Range(p.X - 3f, p.X + 3f), Random.Range(p.Y - 3f, p.Y + 3f), 0f);
+        var scene = Scene;
+        var key = template.GetComponent<Poolable>()?.NameOfKey ?? template.name;
+        var e = Poolable.Get(() => Poolable.CreateObj(template, scene), key);
+        e.transform.rotation = Quaternion.Identity;
+        e.transform.position = at;
+
+        var ai = e.GetComponent<EnemyAI>();
+        if (ai is not null && gm is not null) ai.Initialize(gm);
+
+        if (enContainer.Exists()) e.transform.SetParent(enContainer);
+
+        float m = template.GetComponent<Enemy>()?.enStats.maxHP ?? 0;
+        float r = Random.Range(m / 1.4f, m * 1.2f);
+        int newMax = NumberRules.RoundToInt(r * difficultyMultiplier * ((GameMaster.weaponIdOnStart + 1) * 0.3f));
+        e.GetComponent<Enemy>()?.SetMaxHealth(newMax);
+
+        enemySpawnTimer = Time.time + wave.timeBetweenSpawn;
+    }
+
+    public void SpawnBoss()
+    {
+        var pref = waves[curWave].bossPref;
+        if (pref is null) return;
+        var at = bossSpawnLocation.Exists() ? bossSpawnLocation.position : Vector3.Zero;
+        var boss = Instantiate(pref, at, Quaternion.Identity);
+        var en = boss.GetComponent<Enemy>();
+        if (en is not null)
+        {
+            float h = en.ReturnHealth();
+            en.SetMaxHealth(NumberRules.RoundToInt(difficultyMultiplier * h * ((GameMaster.weaponIdOnStart + 1) * 0.2f)));
+        }
+        if (enContainer.Exists()) boss.transform.SetParent(enContainer);
+    }
+
+    public void SpawnBox()
+    {
+        if (curBox.Exists())
+        {
+            curBox.entity.SetActive(true);
+            return;
+        }
+        if (boxPref is null) return;
+        curBox = Instantiate(boxPref, Vector3.Zero, Transform.FromAngleZ(Random.Range(0, 360))).transform;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Wavegrove.Game.Content;
+
+/// <summary>Physics layers of the game's entities.</summary>
+public static class Layers
+{
+    public const int Player = 8;
+    /// <summary>Enemies and bosses; they pass through each other.</summary>
+    public const int Enemies = 9;
+    /// <summary>The player's arrows and thrown weapons; they pass through each other.</summary>
+    public const int PlayerProjectiles = 10;
+    public const int Walls = 11;
+    public const int Resources = 12;
+    public const int PlayerWeapon = 13;
+    /// <summary>Enemy arrows: they pass through enemies and the player's projectiles.</summary>
+    public const int EnemyProjectiles = 30;
+
+    public static int Mask(int layer) => 1 << layer;
+}

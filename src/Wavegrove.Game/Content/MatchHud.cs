@@ -1,0 +1,281 @@
+using static Wavegrove.Game.Content.UiKit;
+
+namespace Wavegrove.Game.Content;
+
+/// <summary>The match HUD canvas: every widget the HUD component drives, laid out for 1920 x 1080.</summary>
+public static class MatchHud
+{
+    static readonly Color Dark = new(0.08f, 0.09f, 0.12f, 0.85f);
+    static readonly Color HealthRed = new(0.85f, 0.18f, 0.22f);
+
+    public static PlrHUD Build(Scene scene, GameMaster gm, WeaponChange inventory)
+    {
+        var canvas = ScreenCanvas(scene, "HUD", 10);
+        var root = canvas.entity;
+        var hud = root.AddComponent<PlrHUD>();
+        hud.canvasGr = canvas;
+        hud.levelUpPart = Templates.LevelUpEffect;
+        var shortcuts = root.AddComponent<MatchShortcuts>();
+        shortcuts.hud = hud;
+
+        BuildStatus(root, hud);
+        BuildWaveInfo(root, hud);
+        BuildLives(root, hud);
+        BuildStatPanel(root, hud);
+        BuildControls(root, hud, gm, inventory);
+        BuildGuides(root, hud);
+        BuildPausePanel(root, hud, gm);
+        BuildGameOver(root, hud, gm);
+        shortcuts.gameOverPanel = gm.returnToMenuPanel;
+        BuildWeaponBox(root, hud);
+        return hud;
+    }
+
+    static void Sounded(Button b, PlrHUD hud) => b.onClick.AddListener(hud.PlayButtonSound);
+
+    static void BuildStatus(Entity root, PlrHUD hud)
+    {
+        var panel = Panel(root, "StatusPanel", TopLeft, new(24f, 24f), new(580f, 214f)).entity;
+
+        var sliderEntity = Node(panel, "HealthBar", TopLeft, new(24f, 22f), new(532f, 46f));
+        var slider = sliderEntity.AddComponent<Slider>();
+        slider.interactable = false;
+        var back = Fill(sliderEntity, "Background");
+        back.AddComponent<Image>().color = Dark;
+        var fillArea = Fill(sliderEntity, "Fill Area", 4f);
+        var fill = Fill(fillArea, "Fill");
+        var fillImg = fill.AddComponent<Image>();
+        fillImg.sprite = Art.BarFill;
+        fillImg.color = HealthRed;
+        slider.fill = fillImg;
+        slider.minValue = 0f;
+        slider.maxValue = 100f;
+        slider.value = 0f;
+        hud.health = slider;
+        Label(sliderEntity, "Caption", Centre, Vector2.Zero, new(532f, 46f), "Health", 28f, TextAlignment.MiddleCenter, bold: true).raycastTarget = false;
+
+        hud.lev = Label(panel, "Level", TopLeft, new(24f, 78f), new(300f, 44f), "Level: 0", 36f, bold: true);
+        var xpBack = Img(panel, "XPBarBack", TopLeft, new(24f, 130f), new(532f, 20f), null, Dark);
+        var xpFill = Img(xpBack.entity, "XPBar", Left, Vector2.Zero, new(532f, 20f), Art.BarFill, Gold, raycast: false);
+        xpFill.preserveAspect = false;
+        xpFill.transform.localScale = new Vector3(0f, 1f, 1f);
+        hud.xpBar = xpFill.transform;
+        hud.xpText = Label(panel, "XPText", TopLeft, new(24f, 156f), new(532f, 40f), "EXP: 0 / 0", 28f, colour: Dim);
+
+        var res = Panel(root, "Resources", TopLeft, new(24f, 250f), new(580f, 76f)).entity;
+        hud.wood = Resource(res, "Wood", Art.Icon.Wood, 16f);
+        hud.stone = Resource(res, "Stone", Art.Icon.Stone, 204f);
+        hud.food = Resource(res, "Food", Art.Icon.Food, 392f);
+    }
+
+    static Text Resource(Entity parent, string name, Art.Icon icon, float x)
+    {
+        Img(parent, name + "Icon", Left, new(x, 0f), new(48f, 48f), Art.IconSprite(icon), raycast: false);
+        return Label(parent, name, Left, new(x + 54f, 0f), new(130f, 50f), name + ": 0", 28f);
+    }
+
+    static void BuildWaveInfo(Entity root, PlrHUD hud)
+    {
+        var panel = Panel(root, "WavePanel", TopRight, new(-24f, 24f), new(470f, 214f)).entity;
+        hud.curWave = Label(panel, "CurWave", TopLeft, new(24f, 16f), new(430f, 44f), "Wave: 0", 36f, bold: true);
+        hud.enLeft = Label(panel, "EnemiesLeft", TopLeft, new(24f, 64f), new(430f, 40f), "Enemies left: 0", 30f);
+        hud.difMultiplier = Label(panel, "Difficulty", TopLeft, new(24f, 108f), new(430f, 40f), "Difficulty Multiplier: 0%", 28f, colour: Dim);
+        hud.state = Label(panel, "State", TopLeft, new(24f, 150f), new(430f, 40f), "State: WAITING", 28f, colour: Dim);
+
+        var pause = Btn(root, "PauseButton", TopRight, new(-24f, 252f), new(100f, 100f), "", null, Art.RoundButton, Art.IconSprite(Art.Icon.Pause));
+        pause.onClick.AddListener(() => hud.Pause(0f));
+        Sounded(pause, hud);
+        hud.pauseButton = pause.entity;
+    }
+
+    static void BuildLives(Entity root, PlrHUD hud)
+    {
+        for (int i = 0; i < GameMaster.startLives; i++)
+        {
+            var heart = Img(root, "Life" + i, Top, new((i - (GameMaster.startLives - 1) / 2f) * 84f, 28f), new(72f, 72f), Art.Heart, raycast: false);
+            // Losing a life pops the heart and fades it out for good.
+            var lost = new AnimationClip("LifeLost", 0.6f)
+                .AddScale2D(null, (0f, Vector2.One), (0.2f, new Vector2(1.5f, 1.5f)), (0.6f, new Vector2(0.2f, 0.2f)))
+                .AddAlpha(null, (0f, 1f), (0.6f, 0f));
+            var full = new AnimationClip("LifeFull", 1f, loop: true).AddScale2D(null, (0f, Vector2.One)).AddAlpha(null, (0f, 1f));
+            var ctrl = new AnimatorController("Life").AddBool("playAnimation");
+            var idle = ctrl.AddState("Full", full);
+            var gone = ctrl.AddState("Lost", lost);
+            idle.AddTransition(gone).WhenBool("playAnimation", true);
+            heart.entity.AddComponent<Animator>().controller = ctrl;
+            hud.liveImgs.Add(heart);
+        }
+    }
+
+    static void BuildStatPanel(Entity root, PlrHUD hud)
+    {
+        var opener = Btn(root, "StatsOpener", Left, new(24f, -60f), new(104f, 104f), "", hud.OpenCloseStatManagerUI, Art.RoundButton, Art.IconSprite(Art.Icon.Stats));
+        Sounded(opener, hud);
+        hud.statsPanelOpennerImage = opener.GetComponent<Image>();
+        var notifier = Img(opener.entity, "PointsNotifier", TopRight, new(6f, -6f), new(38f, 38f), null, Gold, raycast: false);
+        Label(notifier.entity, "Mark", Centre, Vector2.Zero, new(38f, 38f), "!", 30f, TextAlignment.MiddleCenter, new Color(0.1f, 0.1f, 0.1f), bold: true);
+        hud.unallocatedStatPointsNotifier = notifier.entity;
+
+        var panel = Panel(root, "StatPanel", Left, new(144f, -60f), new(600f, 470f));
+        hud.statManagerUI = panel.entity;
+        var p = panel.entity;
+        Label(p, "Title", Top, new(0f, 18f), new(560f, 50f), "Attributes", 40f, TextAlignment.MiddleCenter, Gold, bold: true);
+        hud.strStatText = StatRow(p, hud, 0, "Strength: 0", 84f);
+        hud.dexStatText = StatRow(p, hud, 1, "Dexterity: 0", 158f);
+        hud.stamStatText = StatRow(p, hud, 2, "Vitality: 0", 232f);
+        hud.freeStatPointsText = Label(p, "PointsLeft", TopLeft, new(32f, 306f), new(300f, 44f), "Points left: 0", 32f, colour: Gold);
+        hud.statResetsText = Label(p, "ResetsLeft", TopLeft, new(32f, 352f), new(320f, 40f), "Stat resets left: 1", 28f, colour: Dim);
+        var reset = Btn(p, "ResetButton", TopRight, new(-28f, 316f), new(200f, 64f), "Reset", hud.OpenCloseStatsResetConfirm, fontSize: 30f);
+        Sounded(reset, hud);
+        var close = Btn(p, "CloseButton", Bottom, new(0f, -18f), new(220f, 56f), "Close", hud.OpenCloseStatManagerUI, fontSize: 28f);
+        Sounded(close, hud);
+        panel.entity.SetActive(false);
+
+        var confirm = Panel(root, "ResetConfirm", Centre, Vector2.Zero, new(760f, 300f));
+        Label(confirm.entity, "Question", Top, new(0f, 30f), new(700f, 130f),
+            "Reset your attributes? The points come back, but every gathered resource is lost.", 32f, TextAlignment.MiddleCenter);
+        var yes = Btn(confirm.entity, "Confirm", Bottom, new(-150f, -30f), new(240f, 72f), "Reset", hud.ResetStats);
+        var no = Btn(confirm.entity, "Cancel", Bottom, new(150f, -30f), new(240f, 72f), "Cancel", hud.OpenCloseStatsResetConfirm);
+        Sounded(yes, hud);
+        Sounded(no, hud);
+        hud.resetStatsConfirmWindow = confirm.entity;
+        confirm.entity.SetActive(false);
+    }
+
+    static Text StatRow(Entity panel, PlrHUD hud, int stat, string text, float y)
+    {
+        var label = Label(panel, "Stat" + stat, TopLeft, new(32f, y), new(380f, 56f), text, 34f);
+        var plus = Btn(panel, "Increase" + stat, TopRight, new(-32f, y), new(60f, 60f), "", () => hud.IncStatPoint(stat), Art.IconSprite(Art.Icon.Plus));
+        Sounded(plus, hud);
+        hud.statUpgradeImgs.Add(plus.GetComponent<Image>()!);
+        return label;
+    }
+
+    static void BuildControls(Entity root, PlrHUD hud, GameMaster gm, WeaponChange inventory)
+    {
+        var move = Node(root, "MoveStick", BottomLeft, new(40f, -40f), new(320f, 320f)).AddComponent<OnScreenJoystick>();
+        move.mode = JoystickMode.Movement;
+        move.movementRange = 110f;
+        gm.mvStick = move;
+
+        var aim = Node(root, "AimStick", BottomRight, new(-40f, -40f), new(320f, 320f)).AddComponent<OnScreenJoystick>();
+        aim.mode = JoystickMode.Aim;
+        aim.movementRange = 110f;
+        aim.keyboard = false;
+        aim.mouseAim = true;
+        gm.rotStick = aim;
+
+        var strike = Btn(root, "StrikeButton", BottomRight, new(-380f, -60f), new(180f, 180f), "J", hud.StrikeButton, Art.RoundButton, Art.IconSprite(Art.Icon.Strike), 30f);
+        var dash = Btn(root, "DashButton", BottomRight, new(-390f, -264f), new(130f, 130f), "Space", hud.Dash, Art.RoundButton, Art.IconSprite(Art.Icon.Dash), 24f);
+        _ = strike;
+        _ = dash;
+
+        // The skill control: its face is the cooldown image, the icon shows the held weapon's skill.
+        var skill = Btn(root, "SkillButton", BottomRight, new(-580f, -70f), new(130f, 130f), "", inventory.UseSkill, Art.RoundButton);
+        hud.skillCooldownImg = skill.GetComponent<Image>();
+        hud.skillImg = Img(skill.entity, "SkillIcon", Centre, Vector2.Zero, new(84f, 84f), Art.IconSprite(Art.Icon.Skill), raycast: false);
+        hud.skillImg.sprite = null;
+        hud.skillImg.entity.SetActive(false);
+        hud.skillCooldownText = Label(skill.entity, "Cooldown", Centre, Vector2.Zero, new(130f, 130f), "", 48f, TextAlignment.MiddleCenter, bold: true);
+        skill.onPointerEnter.AddListener(hud.MouseOverSkill);
+        skill.onPointerExit.AddListener(hud.MouseOutSkill);
+        var info = Panel(root, "SkillInfo", BottomRight, new(-460f, -220f), new(520f, 200f));
+        hud.skillName = Label(info.entity, "SkillName", Top, new(0f, 16f), new(480f, 48f), "", 34f, TextAlignment.MiddleCenter, Gold, bold: true);
+        hud.skillDesc = Label(info.entity, "SkillDesc", Top, new(0f, 70f), new(480f, 110f), "", 26f, TextAlignment.UpperCenter);
+        hud.skillInfoImg = info;
+
+        for (int i = 0; i < 2; i++)
+        {
+            int slotId = i;
+            var slotButton = Btn(root, "Slot" + i, Bottom, new((i - 0.5f) * 140f, -36f), new(124f, 124f), (i + 1).ToString(), () => inventory.ButtonChangeWeapon(slotId), Art.RoundButton, fontSize: 26f);
+            Sounded(slotButton, hud);
+            var icon = Img(slotButton.entity, "Weapon", Centre, new(0f, -10f), new(80f, 80f), null, new Color(1f, 1f, 1f, 0f), raycast: false);
+            icon.preserveAspect = true;
+            inventory.weaponImgs.Add(icon);
+        }
+
+        var start = Btn(root, "StartWaves", Bottom, new(0f, -190f), new(440f, 104f), "Start the waves", hud.StartWaves, fontSize: 40f);
+        Sounded(start, hud);
+        hud.waveStartButton = start.entity;
+
+        var banner = Label(root, "WaveBanner", Top, new(0f, 130f), new(1100f, 100f), "Here they come!", 64f, TextAlignment.MiddleCenter, Gold, bold: true);
+        banner.color = Gold.WithAlpha(0f);
+        var show = new AnimationClip("WaveBanner", 2.2f).AddAlpha(null, (0f, 0f), (0.3f, 1f), (1.6f, 1f), (2.2f, 0f))
+            .AddScale2D(null, (0f, new Vector2(0.8f, 0.8f)), (0.3f, Vector2.One));
+        var hidden = new AnimationClip("WaveBannerHidden", 1f, loop: true).AddAlpha(null, (0f, 0f));
+        var bannerCtrl = new AnimatorController("WaveBanner").AddBool("fadeIn");
+        var off = bannerCtrl.AddState("Hidden", hidden);
+        var on = bannerCtrl.AddState("Show", show);
+        off.AddTransition(on).WhenBool("fadeIn", true);
+        on.AddTransition(off).AfterExitTime(1f);
+        var bannerAnimator = banner.entity.AddComponent<Animator>();
+        bannerAnimator.controller = bannerCtrl;
+        gm.wavSpawner!.waveStartAnim = bannerAnimator;
+    }
+
+    static void BuildGuides(Entity root, PlrHUD hud)
+    {
+        string[] lines =
+        {
+            "Move with WASD, the arrow keys or the left stick",
+            "Aim with the mouse or the right stick. Swing with a click, J or the strike button. Space dashes.",
+            "Press \"Start the waves\" when you are ready",
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var t = Label(root, "Guide" + i, Centre, new(0f, 150f + i * 52f), new(1500f, 50f), lines[i], 32f, TextAlignment.MiddleCenter);
+            var shown = new AnimationClip("GuideShown", 1f, loop: true).AddAlpha(null, (0f, 1f));
+            var fade = new AnimationClip("GuideFade", 1f).AddAlpha(null, (0f, 1f), (1f, 0f)).AddActive(null, (0f, true), (1f, false));
+            var ctrl = new AnimatorController("Guide").AddBool("fadeOut");
+            var a = ctrl.AddState("Shown", shown);
+            var b = ctrl.AddState("Fade", fade);
+            a.AddTransition(b).WhenBool("fadeOut", true);
+            t.entity.AddComponent<Animator>().controller = ctrl;
+            hud.textGuiders.Add(t.entity);
+        }
+    }
+
+    static void BuildPausePanel(Entity root, PlrHUD hud, GameMaster gm)
+    {
+        var panel = Panel(root, "PausePanel", Centre, new(0f, 40f), new(760f, 560f));
+        var p = panel.entity;
+        Label(p, "Title", Top, new(0f, 28f), new(700f, 70f), "Paused", 60f, TextAlignment.MiddleCenter, Gold, bold: true);
+        hud.coinsYouEarn = Label(p, "Earnings", Top, new(0f, 112f), new(700f, 56f), "You earn: 0 coins!", 38f, TextAlignment.MiddleCenter);
+        var resume = Btn(p, "Resume", Top, new(0f, 196f), new(420f, 84f), "Resume", () => hud.Pause(1f));
+        var bonus = Btn(p, "TripleCoins", Top, new(0f, 296f), new(560f, 84f), "Triple your coins (advert)", hud.GetCoinBonus, fontSize: 32f);
+        var leave = Btn(p, "ReturnToMenu", Top, new(0f, 396f), new(420f, 84f), "Return to menu", gm.ReturnToMenu);
+        Sounded(resume, hud);
+        Sounded(bonus, hud);
+        Sounded(leave, hud);
+        hud.tripleYourCoinsAd = bonus.entity;
+        hud.pauseMenuPanel = p;
+        p.SetActive(false);
+    }
+
+    static void BuildGameOver(Entity root, PlrHUD hud, GameMaster gm)
+    {
+        var panel = Panel(root, "ReturnToMenuPanel", Top, new(0f, 120f), new(900f, 150f));
+        Label(panel.entity, "Fallen", Top, new(0f, 14f), new(860f, 64f), "You have fallen. No lives are left.", 44f, TextAlignment.MiddleCenter, HealthRed, bold: true);
+        Label(panel.entity, "Hint", Top, new(0f, 82f), new(860f, 50f), "Leave the arena to take your coins to the menu.", 30f, TextAlignment.MiddleCenter, Dim);
+        gm.returnToMenuPanel = panel.entity;
+        panel.entity.SetActive(false);
+    }
+
+    static void BuildWeaponBox(Entity root, PlrHUD hud)
+    {
+        var panel = Panel(root, "WeaponBox", Right, new(-24f, -40f), new(540f, 470f));
+        var p = panel.entity;
+        Label(p, "Title", Top, new(0f, 18f), new(500f, 56f), "A weapon crate!", 42f, TextAlignment.MiddleCenter, Gold, bold: true);
+        hud.wepImg = Img(p, "WeaponImage", Top, new(0f, 84f), new(130f, 130f), null, raycast: false);
+        hud.wepImg.preserveAspect = true;
+        hud.wepImgDmg = Label(p, "Damage", Top, new(0f, 226f), new(500f, 44f), "", 32f, TextAlignment.MiddleCenter);
+        hud.wepImgResPerHit = Label(p, "Resources", Top, new(0f, 270f), new(500f, 44f), "", 32f, TextAlignment.MiddleCenter);
+        hud.slot = Label(p, "SlotQuestion", Top, new(0f, 318f), new(500f, 44f), "", 30f, TextAlignment.MiddleCenter, Dim);
+        var take = Btn(p, "Take", Bottom, new(-125f, -24f), new(220f, 70f), "Take", hud.RngWeaponChange);
+        var close = Btn(p, "Leave", Bottom, new(125f, -24f), new(220f, 70f), "Leave", hud.CloseRngBoxWepChange);
+        Sounded(take, hud);
+        Sounded(close, hud);
+        hud.weaponChangeBox = p;
+        p.SetActive(false);
+    }
+}

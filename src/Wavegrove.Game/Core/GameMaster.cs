@@ -1,0 +1,213 @@
+
+namespace Wavegrove.Game.Core;
+
+/// <summary>
+/// Owns the course of a match: the start weapon, the lives, death and delayed respawn, the camera shake,
+/// the match music and the way back to the menu with the earned coins.
+/// </summary>
+public class GameMaster : Component
+{
+    static GameMaster? instance;
+    static readonly object objLock = new();
+    static bool turnedOff;
+
+    public static int startLives = 3;
+    public static int weaponIdOnStart;
+    public static bool normalStart;
+
+    public OnScreenJoystick? mvStick;
+    public OnScreenJoystick? rotStick;
+    public List<Transform> plrRespawnPoints = new();
+    public Template? plrPref;
+    public Entity? returnToMenuPanel;
+    public float respawnTime = 3f;
+    public int lives;
+    public float shakeAmn;
+    public float respawnTimer;
+    public bool respawning;
+    public Camera? mainCam;
+    public PlrHUD? hud;
+    public WeaponChange? wepChange;
+    public CameraFollow? camFoll;
+    public HatSwitch? hatSwitch;
+    public WaveSpawner? wavSpawner;
+    object? m_plrLock;
+    public int h;
+
+    /// <summary>The running match master, or null while none exists or after it was torn down.</summary>
+    public static GameMaster? Instance
+    {
+        get
+        {
+            if (turnedOff) return null;
+            lock (objLock)
+            {
+                if (!instance.Exists()) instance = GameScene.active?.FindComponent<GameMaster>();
+                return instance.Exists() ? instance : null;
+            }
+        }
+    }
+
+    /// <summary>Forgets the static match state; used when a run of the program starts over (tests).</summary>
+    public static void ResetStatics()
+    {
+        instance = null;
+        turnedOff = false;
+        startLives = 3;
+        weaponIdOnStart = 0;
+        normalStart = false;
+    }
+
+    public WaveSpawner? WaveSpawnerReference => wavSpawner;
+
+    protected override void OnCreate()
+    {
+        turnedOff = false;
+        instance = this;
+        GameScene.active = Scene;
+        if (!hud.Exists()) hud = FindComponent<PlrHUD>();
+        if (!wepChange.Exists()) wepChange = GetComponent<WeaponChange>();
+        if (!mainCam.Exists()) mainCam = Engine.MainCamera;
+        if (!camFoll.Exists()) camFoll = FindComponent<CameraFollow>();
+        if (!hatSwitch.Exists()) hatSwitch = GetComponent<HatSwitch>();
+        if (!wavSpawner.Exists()) wavSpawner = GetComponent<WaveSpawner>();
+    }
+
+    protected override void Start()
+    {
+        m_plrLock = new object();
+        if (!normalStart) StatManager.GetWeapon();
+        weaponIdOnStart = StatManager.currentWeapon;
+        Physics.IgnoreLayerCollision(10, 10);
+        Physics.IgnoreLayerCollision(10, 30);
+        Physics.IgnoreLayerCollision(9, 9);
+        Physics.IgnoreLayerCollision(9, 30);
+        lives = startLives;
+        HandOverStartWeapon();
+    }
+
+    void HandOverStartWeapon()
+    {
+        if (!hud.Exists() || !wepChange.Exists() || wepChange.weaponList.Count == 0) return;
+        var list = wepChange.weaponList;
+        // A stored id this build does not know (an edited or newer save) starts with the free weapon.
+        if (weaponIdOnStart < 1 || weaponIdOnStart >= list.Count)
+        {
+            hud.StartWeaponChange(0, list[0].GetComponent<Weapon>()?.dmg ?? 0, 0);
+            return;
+        }
+        var t = list[weaponIdOnStart];
+        if (WeaponKinds.RangedDamage(t) is int ranged) hud.StartWeaponChange(weaponIdOnStart, ranged, 1);
+        else if (t.GetComponent<Weapon>() is Weapon melee) hud.StartWeaponChange(weaponIdOnStart, melee.dmg, 0);
+    }
+
+    protected override void Update()
+    {
+        if (respawning && Time.time > respawnTimer) Respawn();
+    }
+
+    public void KillPlayer(Transform plr, Template? deathParticles, float deathTimer)
+    {
+        lock (m_plrLock ?? objLock)
+        {
+            if (hud.Exists())
+            {
+                hud.ChangeSkillCooldown(0f, 1f);
+                hud.CloseRngBoxWepChange();
+            }
+            h = Random.Range(0, plrRespawnPoints.Count);
+            if (camFoll.Exists()) camFoll.target = null;
+            if (deathParticles is not null)
+            {
+                var effect = Instantiate(deathParticles, plr.position, plr.rotation);
+                Destroy(effect, deathTimer);
+            }
+            Destroy(plr.entity, deathTimer);
+            if (lives <= 0)
+            {
+                returnToMenuPanel?.SetActive(true);
+                hud?.Pause(0f);
+            }
+            if (camFoll.Exists() && plrRespawnPoints.Count > 0) camFoll.SmoothDampToPos(plrRespawnPoints[h].position, respawnTime);
+            respawning = true;
+            respawnTimer = Time.time + respawnTime;
+            lives -= 1;
+            hud?.LoseLife(lives);
+        }
+    }
+
+    void Respawn()
+    {
+        if (hud.Exists()) hud.timeLeft = 0f;
+        respawning = false;
+        if (plrPref is null || plrRespawnPoints.Count == 0) return;
+        var p = plrRespawnPoints[h].position;
+        var copy = Instantiate(plrPref, new Vector3(p.X, p.Y, -10f), Quaternion.Identity);
+        var player = copy.GetComponent<Player>();
+        if (hud.Exists()) hud.plr = player;
+        if (camFoll.Exists()) camFoll.target = copy.transform;
+        var hat = Player.Stats.hat;
+        if (hat is not null && hatSwitch.Exists()) hatSwitch.ChangeHat(hat.sprt, hat.dashLength, hat.dashRegen, hat.dashDmg, hat.spd);
+        player?.Initialize(this);
+        var mv = copy.GetComponent<PlayerMovement>();
+        if (mv is not null) mv.movJoystick = mvStick;
+        var mf = copy.GetComponent<MouseFollow>();
+        if (mf is not null) mf.rotJoystick = rotStick;
+        if (wepChange.Exists())
+        {
+            int id = wepChange.currentWeaponId;
+            wepChange.WeaponChangeInven(wepChange.weaponObjectsInInventory[id].AsTemplate, id, wepChange.weaponDamageInInventory[id]);
+        }
+    }
+
+    /// <summary>Ends the match: credits and saves the coins, refunds the stats while a reset is left, and loads the menu.</summary>
+    public void ReturnToMenu()
+    {
+        Player.Stats.name = null;
+        Player.Stats.hat = null;
+        int waves = wavSpawner.Exists() ? wavSpawner.wavesSurvived : 0;
+        StatManager.ConvertToCoins(Player.woodResource + Player.stoneResource + Player.foodResource, waves, true);
+        StatManager.currentCoins += StatManager.bonusCoins;
+        StatManager.SaveChanges();
+        if (hud.Exists()) hud.ResetStats();
+        Poolable.Clear();
+        if (hud.Exists()) hud.Pause(1f);
+        else Time.timeScale = 1f;
+        StatManager.bonusCoins = 0;
+        AdsManager.Instance.ShowRegularAd(null);
+        Scenes.Load("MainMenu");
+    }
+
+    public void Shake(float amn, float length)
+    {
+        shakeAmn = amn;
+        ScheduleRepeating(DoShake, 0f, 0.01f);
+        Schedule(StopShake, length);
+    }
+
+    public void DoShake()
+    {
+        if (shakeAmn <= 0f || !mainCam.Exists()) return;
+        float u1 = Random.Value;
+        float u2 = Random.Value;
+        mainCam.transform.position += new Vector3(u1 * 2f * shakeAmn - shakeAmn, u2 * 2f * shakeAmn - shakeAmn, 0f);
+    }
+
+    public void StopShake()
+    {
+        CancelScheduled(nameof(DoShake));
+        if (mainCam.Exists()) mainCam.transform.localPosition = Vector3.Zero;
+    }
+
+    protected override void OnEnable()
+    {
+        AudioMaster.Instance?.Play("MatchTheme");
+        turnedOff = false;
+    }
+
+    protected override void OnDisable() => AudioMaster.Instance?.StopPlaying("MatchTheme");
+
+    protected override void OnDestroy() => turnedOff = true;
+
+    protected override void OnQuit() => turnedOff = true;
+}

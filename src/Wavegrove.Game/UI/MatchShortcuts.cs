@@ -1,0 +1,29 @@
+namespace Wavegrove.Game.UI;
+
+/// <summary>
+/// Desktop shortcuts for the HUD's on-screen controls: J and the left mouse button (away from the interface)
+/// press the strike button, Escape presses pause or resume. They only press the buttons; the rules stay theirs.
+/// </summary>
+public class MatchShortcuts : Component
+{
+    public PlrHUD? hud;
+    public Entity? gameOverPanel;
+
+    protected override void Update()
+    {
+        if (!hud.Exists()) hud = PlrHUD.Instance;
+        if (hud is null) return;
+        var input = Input;
+        bool paused = hud.pauseMenuPanel is not null && hud.pauseMenuPanel.activeSelf;
+        bool over = gameOverPanel is not null && gameOverPanel.activeInHierarchy;
+        if (input.GetKeyDown(Key.Escape) && !over)
+        {
+            if (paused) hud.Pause(1f);
+            else if (hud.pauseButton is not null && hud.pauseButton.activeSelf) hud.Pause(0f);
+            return;
+        }
+        if (paused || over || Time.timeScale == 0f) return;
+        if (input.GetKeyDown(Key.J)) hud.StrikeButton();
+        else if (input.GetMouseButton(0) && !Pointer.IsOverInterface(Wavegrove.Engine.UI.Pointer.Mouse)) hud.StrikeButton();
+    }
+}

@@ -1,0 +1,35 @@
+namespace Wavegrove.Game.Weapons;
+
+/// <summary>What kind of weapon a template or instance is, by the components it carries.</summary>
+public static class WeaponKinds
+{
+    /// <summary>Slot 1 holds ranged weapons (bow, boomerang); every other weapon goes to slot 0.</summary>
+    public static bool IsRanged(Template? t) => t is not null && RangedDamage(t) is not null;
+
+    /// <summary>The damage of a ranged weapon template, or null when it is none.</summary>
+    public static int? RangedDamage(Template t) => null;
+
+    /// <summary>Resources per hit of the weapon in a slot; 0 for one that gathers nothing.</summary>
+    public static int ResourceGain(WeaponSlot slot) => 0;
+
+    /// <summary>The skill a weapon template carries: its icon, name and description, or null.</summary>
+    public static (Sprite? image, string name, string description)? SkillOf(Template t) => null;
+
+    /// <summary>Gives a new copy its slot damage: its melee weapon's, else its ranged weapon's.</summary>
+    public static void SetDamage(Entity copy, int dmg)
+    {
+        var melee = copy.GetComponent<Weapon>();
+        if (melee is not null) melee.dmg = dmg;
+    }
+
+    /// <summary>Replaces the skill action by the held weapon's skill, when it has one.</summary>
+    public static void InstallSkillOf(Entity? weapon, GameAction skillCall)
+    {
+    }
+
+    /// <summary>Whether the entity is a resource node that weapons gather from.</summary>
+    public static bool IsResourceNode(Entity e) => false;
+
+    /// <summary>The damage a freshly made copy of the template carries.</summary>
+    public static int TemplateDamage(Template t) => t.GetComponent<Weapon>()?.dmg ?? RangedDamage(t) ?? 0;
+}

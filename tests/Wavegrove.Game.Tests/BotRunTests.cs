@@ -1,0 +1,18 @@
+using Wavegrove.Desktop.Headless;
+using Wavegrove.Game.Content;
+
+namespace Wavegrove.Game.Tests;
+
+public class BotRunTests
+{
+    [Fact]
+    public void Bot_starts_a_match_from_the_menu_and_fights()
+    {
+        var host = GameHost.New(seed: 7);
+        host.LoadScene(MainMenuScene.Name);
+        var report = new HeadlessRunner(host, new BotDriver(7), 7).Run(60 * 90);
+        Assert.Equal(0, report.exceptions);
+        Assert.True(report.matches >= 1, report.ToJson());
+        Assert.True(report.kills > 0, report.ToJson());
+    }
+}
