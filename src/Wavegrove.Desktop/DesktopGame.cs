@@ -90,7 +90,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         text = new TextRenderer(File.ReadAllBytes(fonts.regular), File.ReadAllBytes(fonts.bold), atlas);
         scene = new SceneRenderer(engine, GraphicsDevice, atlas, text);
         UpdateScreenInfo();
-        overlay.visible = Environment.GetEnvironmentVariable("WG_DUMP_ATLAS") is not null;
         engine.Scenes.LoadNow(startScene);
     }
 
@@ -197,8 +196,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 if (framesRun >= ScreenshotFrames)
                 {
                     SaveRequestedScreenshot();
-                    if (Environment.GetEnvironmentVariable("WG_DUMP_ATLAS") is string dump)
-                        using (var f = File.Create(dump)) atlas.FirstPage.SaveAsPng(f, 2048, 2048);
                     Exit();
                 }
             }

@@ -1,6 +1,8 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Wavegrove.Engine;
+using Wavegrove.Engine.Core;
+using Wavegrove.Engine.Physics;
 using Wavegrove.Engine.Rendering;
 using Wavegrove.Engine.UI;
 using EColor = Wavegrove.Engine.Rendering.Color;
@@ -154,7 +156,69 @@ internal sealed class SceneRenderer
         }
     }
 
-    void DrawColliders(SpriteBatch batch) { }
+    // ---- collider outlines (F4) ----
+
+    readonly List<Collider2D> colliders = new();
+    static readonly XColor SolidOutline = new(90, 255, 120, 255);
+    static readonly XColor TriggerOutline = new(255, 220, 60, 255);
+    const int CircleSegments = 28;
+
+    /// <summary>Every enabled collider's shape in world space: solids green, triggers yellow. A debug view, so it searches the scene.</summary>
+    void DrawColliders(SpriteBatch batch)
+    {
+        colliders.Clear();
+        engine.Scene.FindComponents(colliders);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.isActiveAndEnabled) continue;
+            var color = c.isTrigger ? TriggerOutline : SolidOutline;
+            var t = c.transform;
+            if (c is CircleCollider2D circle)
+            {
+                var centre = t.TransformPoint(new System.Numerics.Vector3(c.offset, 0f));
+                var s = t.lossyScale;
+                float r = MathF.Abs(circle.radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+                var prev = ToScreen(centre.X + r, centre.Y);
+                for (int k = 1; k <= CircleSegments; k++)
+                {
+                    float a = k * MathF.PI * 2f / CircleSegments;
+                    var next = ToScreen(centre.X + MathF.Cos(a) * r, centre.Y + MathF.Sin(a) * r);
+                    Line(batch, prev, next, color);
+                    prev = next;
+                }
+            }
+            else if (c is BoxCollider2D box)
+            {
+                var h = box.size * 0.5f;
+                var p0 = Corner(t, c.offset + new System.Numerics.Vector2(-h.X, -h.Y));
+                var p1 = Corner(t, c.offset + new System.Numerics.Vector2(h.X, -h.Y));
+                var p2 = Corner(t, c.offset + new System.Numerics.Vector2(h.X, h.Y));
+                var p3 = Corner(t, c.offset + new System.Numerics.Vector2(-h.X, h.Y));
+                Line(batch, p0, p1, color);
+                Line(batch, p1, p2, color);
+                Line(batch, p2, p3, color);
+                Line(batch, p3, p0, color);
+            }
+        }
+        colliders.Clear();
+    }
+
+    XVector2 Corner(Transform t, System.Numerics.Vector2 local)
+    {
+        var w = t.TransformPoint(new System.Numerics.Vector3(local, 0f));
+        return ToScreen(w.X, w.Y);
+    }
+
+    void Line(SpriteBatch batch, XVector2 a, XVector2 b, XColor color)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 0.01f) return;
+        var src = atlas.WhiteCentre;
+        batch.Draw(atlas.White.texture, a, src, color, MathF.Atan2(d.Y, d.X), new XVector2(0f, src.Height * 0.5f),
+            new XVector2(len / src.Width, 1.5f / src.Height), SpriteEffects.None, 0f);
+    }
 
     // ---- interface ----
 

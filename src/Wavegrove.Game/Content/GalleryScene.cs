@@ -19,21 +19,50 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
 
-    /// <summary>One labelled sprite on show, in the row it is shown in.</summary>
+    /// <summary>One labelled sprite on show, in the row it is shown in (0 the top row).</summary>
     public sealed record Exhibit(string label, Sprite sprite, int row);
 
-    /// <summary>Everything shown in the world, row by row (made once per run of the program).</summary>
-    public static IReadOnlyList<Exhibit> Exhibits => art.Value.exhibits;
+    /// <summary>A row of exhibits: its heading (or none) and whether it shows the game's own art.</summary>
+    public sealed record Row(string? title, bool gameArt);
 
-    static readonly Lazy<Art> art = new(() => new Art());
+    static readonly Lazy<GalleryKit> art = new(() => new GalleryKit());
 
     const float OrthographicSize = 6.5f;
-    static readonly string[] rowTitles = { "Characters and enemies", "Weapons", "Arena" };
-    static readonly float[] rowY = { 3.05f, 0.15f, -2.95f };
+    const int PerRow = 10;
+    const float TopRowY = 3.05f;
+    const float RowPitch = 2.9f;
+
+    /// <summary>Largest picture an exhibit shows, in world units; bigger sprites (a ground tile) are shown shrunk.</summary>
+    static readonly Vector2 MaxShown = new(1.75f, 1.75f);
+
+    /// <summary>
+    /// What the gallery shows: every sprite the game has made (its art is drawn first, so all of it is there),
+    /// ten to a row, then the sprite toolkit's samples in their own rows.
+    /// </summary>
+    public static (IReadOnlyList<Row> rows, IReadOnlyList<Exhibit> exhibits) Collect()
+    {
+        var rows = new List<Row>();
+        var exhibits = new List<Exhibit>();
+        Art.MakeAll();
+        var game = Art.AllMade();
+        for (int i = 0; i < game.Count; i++)
+        {
+            if (i % PerRow == 0) rows.Add(new Row(i == 0 ? $"Game sprites ({game.Count})" : null, true));
+            exhibits.Add(new Exhibit(game[i].name, game[i], rows.Count - 1));
+        }
+        var a = art.Value;
+        int first = rows.Count;
+        foreach (var title in GalleryKit.SampleRowTitles) rows.Add(new Row(title, false));
+        foreach (var e in a.samples) exhibits.Add(e with { row = first + e.row });
+        return (rows, exhibits);
+    }
+
+    static float RowY(int row) => TopRowY - RowPitch * row;
 
     public static void Build(Scene scene)
     {
         var a = art.Value;
+        var (rows, exhibits) = Collect();
 
         var rig = scene.CreateEntity("CameraRig");
         var camEntity = rig.CreateChild("Main Camera");
@@ -48,86 +77,108 @@ public static class GalleryScene
         var lightAnim = lightEntity.AddComponent<Animator>();
         lightAnim.controller = a.lightFade;
 
-        BuildGround(scene, a);
+        BuildGround(scene, a, rows);
         var animators = new List<Animator> { lightAnim };
-        BuildRows(scene, a, animators);
-        var sparks = BuildCampfireBurst(scene, a);
-        BuildInterface(scene, a, cam, light, animators, sparks);
+        BuildRows(scene, a, exhibits, animators);
+        var sparks = BuildSparkBurst(scene);
+        BuildInterface(scene, a, exhibits.Count, rows.Count, cam, light, animators, sparks);
     }
 
     // ---- world ----
 
-    static void BuildGround(Scene scene, Art a)
+    static void BuildGround(Scene scene, GalleryKit a, IReadOnlyList<Row> rows)
     {
         var ground = scene.CreateEntity("Ground");
         float tile = a.grass.worldSize.X;
+        float bottom = RowY(rows.Count - 1) - 9f;
+        int tilesDown = (int)MathF.Ceiling((12f - bottom) / tile);
         for (int ix = -6; ix < 6; ix++)
-        for (int iy = -4; iy < 4; iy++)
+        for (int iy = 0; iy < tilesDown; iy++)
         {
             var t = ground.CreateChild("Grass");
-            t.transform.localPosition = new Vector3((ix + 0.5f) * tile, (iy + 0.5f) * tile, 5f);
+            t.transform.localPosition = new Vector3((ix + 0.5f) * tile, 12f - (iy + 0.5f) * tile, 5f);
             // A hair of overlap hides the seams filtering would leave between tiles.
             t.transform.localScale = new Vector3(1.004f, 1.004f, 1f);
             var r = t.AddComponent<SpriteRenderer>();
             r.sprite = a.grass;
             r.sortingOrder = -100;
         }
-        for (int row = 0; row < rowY.Length; row++)
+        for (int row = 0; row < rows.Count; row++)
         {
             var terrace = ground.CreateChild("Terrace");
-            terrace.transform.localPosition = new Vector3(0f, rowY[row] - 0.1f, 4f);
+            terrace.transform.localPosition = new Vector3(0f, RowY(row) - 0.1f, 4f);
             var r = terrace.AddComponent<SpriteRenderer>();
-            r.sprite = a.terrace;
+            r.sprite = rows[row].gameArt ? a.terraceGame : a.terrace;
             r.sortingOrder = -90;
 
+            if (rows[row].title is not string heading) continue;
             var title = ground.CreateChild("RowTitle");
-            title.transform.localPosition = new Vector3(-10.45f + 2.6f, rowY[row] + 1.22f, 0f);
+            title.transform.localPosition = new Vector3(-10.45f + 3.5f, RowY(row) + 1.22f, 0f);
             var canvas = title.AddComponent<Canvas>();
             canvas.renderMode = CanvasRenderMode.WorldSpace;
-            canvas.worldSize = new Vector2(5.2f, 0.4f);
+            canvas.worldSize = new Vector2(7f, 0.4f);
             var text = title.AddComponent<Text>();
-            text.text = rowTitles[row].ToUpperInvariant();
+            text.text = heading.ToUpperInvariant();
             text.fontSize = 26f;
             text.bold = true;
             text.wrap = false;
             text.alignment = TextAlignment.MiddleLeft;
-            text.color = new Color(1f, 0.93f, 0.7f, 0.95f);
+            text.color = rows[row].gameArt ? new Color(0.75f, 0.95f, 1f, 0.95f) : new Color(1f, 0.93f, 0.7f, 0.95f);
         }
     }
 
-    static void BuildRows(Scene scene, Art a, List<Animator> animators)
+    static void BuildRows(Scene scene, GalleryKit a, IReadOnlyList<Exhibit> exhibits, List<Animator> animators)
     {
-        for (int row = 0; row < rowY.Length; row++)
+        int rowCount = 0;
+        foreach (var e in exhibits) rowCount = Math.Max(rowCount, e.row + 1);
+        for (int row = 0; row < rowCount; row++)
         {
             int count = 0;
-            foreach (var e in a.exhibits) if (e.row == row) count++;
-            float spacing = 20.6f / count;
+            foreach (var e in exhibits) if (e.row == row) count++;
+            // Short rows keep the spacing of a full one, from the left.
+            float spacing = 20.6f / Math.Max(count, row < rowCount && IsGameRow(exhibits, row) ? PerRow : count);
             int i = 0;
-            foreach (var e in a.exhibits)
+            foreach (var e in exhibits)
             {
                 if (e.row != row) continue;
                 float x = -10.3f + spacing * (i + 0.5f);
-                var root = Place(scene, a, e, new Vector3(x, rowY[row], 0f));
-                if (a.motions.TryGetValue(e.label, out var controller))
+                var root = Place(scene, a, e, new Vector3(x, RowY(row), 0f));
+                if (a.MotionFor(e.label) is { } controller)
                 {
                     var anim = root.Find("Mount")!.AddComponent<Animator>();
                     anim.controller = controller;
                     animators.Add(anim);
                 }
-                if (a.healthOf.TryGetValue(e.label, out float health)) AddHealthBar(root, a, e.sprite, health);
-                if (e.label == "Campfire") AddFlames(root, a);
+                if (a.HealthOf(e.label) is float health) AddHealthBar(root, a, ShownSize(e.sprite), health);
+                if (e.label == "Campfire") AddFlames(root);
                 if (e.label == "Holy greatsword") AddGlitter(root);
                 i++;
             }
         }
     }
 
+    static bool IsGameRow(IReadOnlyList<Exhibit> exhibits, int row)
+    {
+        foreach (var e in exhibits) if (e.row == row) return !art.Value.IsSample(e.sprite);
+        return false;
+    }
+
+    /// <summary>The scale a sprite is shown at: 1, or less for pictures bigger than a gallery cell.</summary>
+    static float ShownScale(Sprite s)
+    {
+        var size = s.worldSize;
+        return MathF.Min(1f, MathF.Min(MaxShown.X / size.X, MaxShown.Y / size.Y));
+    }
+
+    static Vector2 ShownSize(Sprite s) => s.worldSize * ShownScale(s);
+
     /// <summary>An exhibit: a soft shadow, the sprite (a child called "Sprite", which animations move) and its label plaque.</summary>
-    static Entity Place(Scene scene, Art a, Exhibit e, Vector3 position)
+    static Entity Place(Scene scene, GalleryKit a, Exhibit e, Vector3 position)
     {
         var root = scene.CreateEntity(e.label);
         root.transform.position = position;
-        var size = e.sprite.worldSize;
+        float scale = ShownScale(e.sprite);
+        var size = e.sprite.worldSize * scale;
         float lift = 0.12f;
 
         var shadow = root.CreateChild("Shadow");
@@ -141,6 +192,7 @@ public static class GalleryScene
         var mount = root.CreateChild("Mount");
         mount.transform.localPosition = new Vector3(0f, lift + (e.sprite.pivot.Y - 0.5f) * size.Y, 0f);
         var sprite = mount.CreateChild("Sprite");
+        if (scale < 1f) mount.transform.localScale = new Vector3(scale, scale, 1f);
         var r = sprite.AddComponent<SpriteRenderer>();
         r.sprite = e.sprite;
 
@@ -155,21 +207,29 @@ public static class GalleryScene
         var textEntity = label.CreateChild("Text");
         textEntity.AddComponent<RectLayout>().Stretch(6f, 2f, 6f, 2f);
         var text = textEntity.AddComponent<Text>();
-        text.text = e.label;
+        text.text = ShortLabel(e.label);
         text.fontSize = 25f;
         text.alignment = TextAlignment.MiddleCenter;
         text.wrap = false;
         text.autoSize = true;
-        text.minFontSize = 14f;
+        text.minFontSize = 19f;
         text.color = new Color(0.98f, 0.95f, 0.86f, 1f);
         return root;
     }
 
+    /// <summary>The label a plaque has room for: the sprite's name without a leading "Character " or "Icon ".</summary>
+    public static string ShortLabel(string name)
+    {
+        foreach (var prefix in new[] { "Character ", "Icon " })
+            if (name.Length > prefix.Length && name.StartsWith(prefix, StringComparison.Ordinal)) return name[prefix.Length..];
+        return name;
+    }
+
     /// <summary>The world-space health bar enemies carry: a "Canvas" child with a "HealthBarImg" fill.</summary>
-    static void AddHealthBar(Entity root, Art a, Sprite sprite, float health)
+    static void AddHealthBar(Entity root, GalleryKit a, Vector2 shown, float health)
     {
         var bar = root.CreateChild("Canvas");
-        bar.transform.localPosition = new Vector3(0f, sprite.worldSize.Y * 0.5f + 0.3f, 0f);
+        bar.transform.localPosition = new Vector3(0f, MathF.Min(shown.Y * 0.5f + 0.3f, 1.2f), 0f);
         var canvas = bar.AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.WorldSpace;
         canvas.worldSize = new Vector2(1.1f, 0.15f);
@@ -183,7 +243,7 @@ public static class GalleryScene
         fill.color = health > 0.5f ? new Color(0.55f, 0.9f, 0.35f, 1f) : new Color(0.95f, 0.3f, 0.25f, 1f);
     }
 
-    static void AddFlames(Entity root, Art a)
+    static void AddFlames(Entity root)
     {
         var flames = root.CreateChild("Flames");
         flames.transform.localPosition = new Vector3(0f, 0.14f, -0.1f);
@@ -225,11 +285,11 @@ public static class GalleryScene
         fx.sortingOrder = 5;
     }
 
-    /// <summary>A burst the "Sparks!" button sets off over the campfire.</summary>
-    static ParticleEffect BuildCampfireBurst(Scene scene, Art a)
+    /// <summary>A burst the "Sparks!" button sets off in the middle of the view.</summary>
+    static ParticleEffect BuildSparkBurst(Scene scene)
     {
         var e = scene.CreateEntity("SparkBurst");
-        e.transform.position = new Vector3(0f, 0.4f, -0.5f);
+        e.transform.position = new Vector3(0f, 0f, -0.5f);
         var fx = e.AddComponent<ParticleEffect>();
         fx.playOnAwake = false;
         fx.burstCount = 90;
@@ -249,7 +309,8 @@ public static class GalleryScene
 
     // ---- interface ----
 
-    static void BuildInterface(Scene scene, Art a, Camera cam, GlobalLight light, List<Animator> animators, ParticleEffect sparks)
+    static void BuildInterface(Scene scene, GalleryKit a, int exhibitCount, int rowCount, Camera cam, GlobalLight light, List<Animator> animators,
+        ParticleEffect sparks)
     {
         var root = scene.CreateEntity("GalleryCanvas");
         var canvas = root.AddComponent<Canvas>();
@@ -257,10 +318,10 @@ public static class GalleryScene
 
         // Title bar.
         var top = Box(root, "TopBar", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 118f));
-        top.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.05f, 0.72f);
+        top.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.05f, 0.85f);
         var title = Label(top, "Title", "Wavegrove  \u00b7  Gallery", 54f, true, TextAlignment.MiddleLeft, new Color(1f, 0.93f, 0.7f, 1f));
         title.entity.GetComponent<RectLayout>()!.Stretch(44f, 8f, 900f, 8f);
-        var subtitle = Label(top, "Subtitle", $"{a.exhibits.Count} sprites  \u00b7  animations  \u00b7  light  \u00b7  particles  \u00b7  widgets",
+        var subtitle = Label(top, "Subtitle", $"{exhibitCount} sprites  \u00b7  animations  \u00b7  light  \u00b7  particles  \u00b7  widgets",
             28f, false, TextAlignment.MiddleRight, new Color(0.88f, 0.92f, 0.84f, 1f));
         subtitle.entity.GetComponent<RectLayout>()!.Stretch(900f, 8f, 44f, 54f);
         var readout = Label(top, "LightReadout", "", 28f, false, TextAlignment.MiddleRight, new Color(1f, 0.85f, 0.5f, 1f));
@@ -271,7 +332,7 @@ public static class GalleryScene
 
         // Bottom panel with one of each widget.
         var bottom = Box(root, "BottomBar", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 196f));
-        bottom.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.05f, 0.72f);
+        bottom.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.05f, 0.93f);
         var accent = Box(bottom, "Accent", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 4f));
         accent.AddComponent<Image>().color = new Color(1f, 0.8f, 0.4f, 0.5f);
 
@@ -298,7 +359,7 @@ public static class GalleryScene
         hpAnim.controller = a.healthPulse;
         animators.Add(hpAnim);
         var heart = Box(hpFrame, "Heart", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(64f, 64f));
-        heart.AddComponent<Image>().sprite = a.heart;
+        heart.AddComponent<Image>().sprite = Art.Heart;
 
         // Slider: the speed of every animation here.
         var spCaption = Label(bottom, "SpeedCaption", "Slider: animation speed", 24f, true, TextAlignment.MiddleLeft, new Color(0.9f, 0.9f, 0.85f, 0.85f));
@@ -343,6 +404,7 @@ public static class GalleryScene
         var burst = buttonEntity.AddComponent<SparksAction>();
         burst.sparks = sparks;
         burst.chime = chime;
+        burst.view = cam.transform;
         button.onClick.AddListener(burst.Fire);
         var btnCaption = Label(bottom, "ButtonCaption", "Button", 24f, true, TextAlignment.MiddleLeft, new Color(0.9f, 0.9f, 0.85f, 0.85f));
         btnCaption.entity.GetComponent<RectLayout>()!.Place(new Vector2(1f, 0.5f), new Vector2(-44f, -56f), new Vector2(250f, 40f));
@@ -351,7 +413,11 @@ public static class GalleryScene
         var icons = Box(bottom, "Icons", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(1400f, 22f), new Vector2(220f, 116f));
         Label(bottom, "IconsCaption", "HUD icons", 24f, true, TextAlignment.MiddleLeft, new Color(0.9f, 0.9f, 0.85f, 0.85f))
             .entity.GetComponent<RectLayout>()!.Place(new Vector2(0f, 0.5f), new Vector2(1400f, -56f), new Vector2(220f, 40f));
-        (Sprite sprite, string count)[] hud = { (a.coin, "120"), (a.wood, "14"), (a.stone, "9"), (a.food, "6") };
+        (Sprite sprite, string count)[] hud =
+        {
+            (Art.IconSprite(Art.Icon.Coin), "120"), (Art.IconSprite(Art.Icon.Wood), "14"),
+            (Art.IconSprite(Art.Icon.Stone), "9"), (Art.IconSprite(Art.Icon.Food), "6"),
+        };
         for (int i = 0; i < hud.Length; i++)
         {
             int col = i % 2, line = i / 2;
@@ -365,6 +431,7 @@ public static class GalleryScene
         pan.stick = stick;
         pan.rig = cam.transform.parent!;
         pan.cam = cam;
+        pan.lowestY = MathF.Min(0f, RowY(rowCount - 1) - RowY(2));
     }
 
     static Entity Box(Entity parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
@@ -429,10 +496,15 @@ public static class GalleryScene
     {
         public ParticleEffect? sparks;
         public AudioSource? chime;
+        public Transform? view;
 
         public void Fire()
         {
-            if (sparks.Exists()) sparks.Play();
+            if (sparks.Exists())
+            {
+                if (view is not null) sparks.transform.position2D = view.position2D + new Vector2(0f, 0.6f);
+                sparks.Play();
+            }
             if (chime.Exists()) chime.Play();
         }
     }
@@ -443,6 +515,7 @@ public static class GalleryScene
         public OnScreenJoystick? stick;
         public Transform? rig;
         public Camera? cam;
+        public float lowestY;
 
         protected override void Update()
         {
@@ -452,26 +525,33 @@ public static class GalleryScene
             if (wheel != 0f) cam.orthographicSize = Math.Clamp(cam.orthographicSize * MathF.Pow(0.9f, wheel), 3f, 10f);
             if (dir == Vector2.Zero) return;
             var p = rig.localPosition + new Vector3(dir * (cam.orthographicSize * 1.2f * Time.unscaledDeltaTime), 0f);
-            rig.localPosition = new Vector3(Math.Clamp(p.X, -10f, 10f), Math.Clamp(p.Y, -6f, 6f), p.Z);
+            rig.localPosition = new Vector3(Math.Clamp(p.X, -10f, 10f), Math.Clamp(p.Y, lowestY - 2f, 2f), p.Z);
         }
     }
 
     // ---- the art ----
 
     /// <summary>The sample sprites, drawn once with the sprite toolkit, and the animations that show some of them moving.</summary>
-    sealed class Art
+    sealed class GalleryKit
     {
-        public readonly List<Exhibit> exhibits = new();
-        public readonly Dictionary<string, AnimatorController> motions = new();
-        public readonly Dictionary<string, float> healthOf = new();
-        public readonly Sprite grass, terrace, shadow, plaque, barBack, barFill, track, knob, button;
-        public readonly Sprite coin, wood, stone, food, heart;
+        public static readonly string[] SampleRowTitles = { "Toolkit samples: characters and enemies", "Toolkit samples: weapons", "Toolkit samples: arena" };
+
+        public readonly List<Exhibit> samples = new();
+        readonly HashSet<Sprite> sampleSprites = new();
+        readonly Dictionary<string, AnimatorController> motions = new();
+        readonly Dictionary<string, float> healthOf = new();
+        readonly AnimatorController breathe, swing, pace, spin;
+        public readonly Sprite grass, terrace, terraceGame, shadow, plaque, barBack, barFill, track, knob, button;
         public readonly AnimatorController lightFade, healthPulse;
         public readonly AudioClip chime;
 
-        public Art()
+        public GalleryKit()
         {
-            void Add(int row, string label, Sprite s) => exhibits.Add(new Exhibit(label, s, row));
+            void Add(int row, string label, Sprite s)
+            {
+                samples.Add(new Exhibit(label, s, row));
+                sampleSprites.Add(s);
+            }
 
             Add(0, "Ranger", GalleryArt.Ranger());
             Add(0, "Knight", GalleryArt.Knight());
@@ -504,7 +584,8 @@ public static class GalleryScene
             Add(2, "Campfire", GalleryArt.Campfire());
 
             grass = GalleryArt.Grass();
-            terrace = GalleryArt.Terrace();
+            terrace = GalleryArt.Terrace(Hex("#1d3319"));
+            terraceGame = GalleryArt.Terrace(Hex("#14283a"));
             shadow = GalleryArt.Shadow();
             plaque = GalleryArt.Plaque();
             barBack = GalleryArt.BarBack();
@@ -512,11 +593,6 @@ public static class GalleryScene
             track = GalleryArt.Track();
             knob = GalleryArt.Knob();
             button = GalleryArt.ButtonFace();
-            coin = GalleryArt.Coin();
-            wood = GalleryArt.WoodIcon();
-            stone = GalleryArt.Stone();
-            food = GalleryArt.Food();
-            heart = GalleryArt.Heart();
 
             // Characters breathe, weapons swing, stab and spin, enemies pace, the wolf's eyes... its whole body pulses.
             motions["Ranger"] = Loop("Breathe", 1.6f, c => c.AddScale2D("Sprite", (0f, V(1f, 1f)), (0.8f, V(1.05f, 0.97f)), (1.6f, V(1f, 1f))));
@@ -535,6 +611,13 @@ public static class GalleryScene
             healthPulse = Loop("Drain", 6f, c => c.AddFloat<Image>(null, "fillAmount", static (i, v) => i.fillAmount = v, static i => i.fillAmount,
                 (0f, 0.85f), (3f, 0.2f), (3.4f, 0.2f), (6f, 0.85f)));
 
+            // The game's own art, told apart by name: people breathe, weapons swing, enemies pace, sparks turn.
+            breathe = motions["Ranger"];
+            swing = motions["Sword"];
+            pace = Loop("Pace", 2.4f, c => c.AddPosition2D("Sprite", (0f, V(-0.2f, 0f)), (1.2f, V(0.2f, 0f)), (2.4f, V(-0.2f, 0f))));
+            spin = Loop("Turn", 3f, c => c.AddRotationZ("Sprite", (0f, 0f), (1.5f, 180f), (3f, 360f)));
+
+            healthOf["Ghoul"] = 0.6f;
             healthOf["Imp"] = 0.8f;
             healthOf["Swordsman"] = 1f;
             healthOf["Bowman"] = 0.45f;
@@ -550,6 +633,27 @@ public static class GalleryScene
         }
 
         static Vector2 V(float x, float y) => new(x, y);
+
+        static Color Hex(string hex)
+        {
+            int v = int.Parse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            return new Color(((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f, 1f);
+        }
+
+        public bool IsSample(Sprite s) => sampleSprites.Contains(s);
+
+        public float? HealthOf(string label) => healthOf.TryGetValue(label, out float h) ? h : null;
+
+        public AnimatorController? MotionFor(string label)
+        {
+            if (motions.TryGetValue(label, out var m)) return m;
+            if (label.StartsWith("Character", StringComparison.Ordinal)) return breathe;
+            if (label.Contains("Sword", StringComparison.Ordinal) || label.Contains("Axe", StringComparison.Ordinal)
+                || label.Contains("Mace", StringComparison.Ordinal)) return swing;
+            if (label == "Ghoul") return pace;
+            if (label is "Spark" or "Level Up") return spin;
+            return null;
+        }
 
         static AnimatorController Loop(string state, float length, Action<AnimationClip> keys)
         {
@@ -1071,10 +1175,10 @@ public static class GalleryScene
             return c.ToSprite("Grass", 64f);
         }
 
-        public static Sprite Terrace()
+        public static Sprite Terrace(Color shade)
         {
             var c = new SpriteCanvas(704, 92);
-            c.FillRoundedBox(2, 2, 700, 88, 30f, Paint.Linear(P(0, 0), P(0, 92), Alpha(Hex("#1d3319"), 0.34f), Alpha(Hex("#1d3319"), 0.22f)));
+            c.FillRoundedBox(2, 2, 700, 88, 30f, Paint.Linear(P(0, 0), P(0, 92), Alpha(shade, 0.36f), Alpha(shade, 0.24f)));
             c.StrokeRoundedBox(3, 3, 698, 86, 29f, 2f, Paint.Solid(Alpha(Hex("#d8f0b0"), 0.12f)));
             return c.ToSprite("Terrace", 32f);
         }
@@ -1131,53 +1235,5 @@ public static class GalleryScene
             return c.ToSprite("Button", 100f);
         }
 
-        public static Sprite Coin()
-        {
-            var c = new SpriteCanvas(64, 64);
-            c.FillCircle(P(32, 32), 26f, Paint.Sphere(Gold, 0.5f));
-            c.StrokeCircle(P(32, 32), 19f, 2.5f, Paint.Solid(Hex("#b57f1c")));
-            c.Fill(PolygonShape.Star(P(32, 32), 11f, 5f, 5, -90f), Paint.Solid(Hex("#fff0b0")));
-            return Done(c, "Coin", 64f, 2.5f);
-        }
-
-        public static Sprite WoodIcon()
-        {
-            var c = new SpriteCanvas(64, 64);
-            c.Fill(new RoundedBoxShape(P(32, 34), P(46, 20), 9f, -20f), Paint.Shaded(Hex("#8a5a32")));
-            c.FillEllipse(P(53, 26), P(7, 10), Paint.Solid(Hex("#d9b48a")), -20f);
-            c.StrokeEllipse(P(53, 26), P(3.5f, 5f), 1.5f, Paint.Solid(Hex("#a07a52")), -20f);
-            return Done(c, "WoodIcon", 64f, 2.5f);
-        }
-
-        public static Sprite Stone()
-        {
-            var c = new SpriteCanvas(64, 64);
-            c.FillPolygon(new[] { P(12, 40), P(18, 20), P(36, 12), P(52, 20), P(54, 42), P(38, 54), P(20, 52) }, Paint.Shaded(Hex("#9aa0a8"), 0.5f));
-            c.Bevel(2.5f, 0.4f);
-            return Done(c, "StoneIcon", 64f, 2.5f);
-        }
-
-        public static Sprite Food()
-        {
-            var c = new SpriteCanvas(64, 64);
-            c.Fill(new EllipseShape(P(40, 16), P(10, 5), -30f), Paint.Shaded(Hex("#4e9a3f")));
-            foreach (var (x, y) in new[] { (24f, 30f), (40f, 30f), (32f, 44f), (18f, 44f), (46f, 44f) })
-            {
-                c.FillCircle(P(x, y), 9f, Paint.Sphere(Hex("#d2334a"), 0.6f));
-                c.FillCircle(P(x - 3, y - 3), 2f, Paint.Solid(Alpha(Color.White, 0.8f)));
-            }
-            return Done(c, "FoodIcon", 64f, 2.5f);
-        }
-
-        public static Sprite Heart()
-        {
-            var c = new SpriteCanvas(64, 64);
-            c.FillCircle(P(22, 24), 13f, Paint.Solid(Hex("#e0384a")));
-            c.FillCircle(P(42, 24), 13f, Paint.Solid(Hex("#e0384a")));
-            c.FillPolygon(new[] { P(10.5f, 30), P(53.5f, 30), P(32, 54) }, Paint.Solid(Hex("#e0384a")));
-            c.FillAll(Paint.Sphere(Hex("#e0384a"), 0.5f), BlendMode.Atop);
-            c.FillEllipse(P(22, 20), P(5, 3.5f), Paint.Solid(Alpha(Color.White, 0.6f)), -30f);
-            return Done(c, "Heart", 64f, 2.5f);
-        }
     }
 }
