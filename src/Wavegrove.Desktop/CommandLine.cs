@@ -14,6 +14,9 @@ public sealed class Options
     public string? scene;
     public string? font;
 
+    /// <summary>Window size in pixels; null for the default 1280 x 720.</summary>
+    public (int width, int height)? window;
+
     /// <summary>"ready", "never" or "fail": how the simulated advert service behaves.</summary>
     public string adverts = "ready";
 
@@ -36,6 +39,7 @@ public sealed class Options
         "  --scene NAME      start in the named scene (MainMenu, MatchScene, Gallery, ...)",
         "  --screenshot FILE save what the window shows as a PNG after --frames frames",
         "                    (60 when --frames is not given), then exit",
+        "  --window WxH      open the window at this size (default 1280x720)",
         "  --font FILE       draw text with this TrueType font (default: WAVEGROVE_FONT,",
         "                    then fontconfig's sans-serif, then the system font folders)",
         "  --adverts MODE    simulated adverts: ready (default), never (never ready) or",
@@ -90,6 +94,9 @@ public static class CommandLine
                     o.font = Value(args, ref i);
                     if (o.font.Length == 0) throw new UsageException("--font needs a file");
                     break;
+                case "--window":
+                    o.window = WindowSize(a, Value(args, ref i));
+                    break;
                 case "--adverts":
                     {
                         string v = Value(args, ref i);
@@ -123,6 +130,17 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
             throw new UsageException($"{option} needs a whole number of at least 0, not '{value}'");
         return n;
+    }
+
+    static (int, int) WindowSize(string option, string value)
+    {
+        int x = value.IndexOf('x');
+        if (x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"{option} needs a size like 1280x720 (at least 160x120), not '{value}'");
     }
 
     static int PositiveInt(string option, string value)

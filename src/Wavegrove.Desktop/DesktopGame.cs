@@ -54,10 +54,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         this.dataDir = dataDir;
         this.startScene = startScene;
 
+        (windowedWidth, windowedHeight) = options.window ?? (DefaultWidth, DefaultHeight);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = windowedWidth,
+            PreferredBackBufferHeight = windowedHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,

@@ -76,19 +76,39 @@ internal sealed class SceneRenderer
 
     // ---- world ----
 
-    // The camera's view this frame: world point to window pixels is centre + (p - camera) * pixelsPerUnit, y flipped.
-    float viewCx, viewCy, pixelsPerUnit, halfW, halfH;
+    /// <summary>
+    /// The camera's view of the world in a window: world point to window pixels is the window's centre plus
+    /// (point - camera) * pixels per unit, y flipped. The same mapping as <see cref="Camera.WorldToScreenPoint"/>,
+    /// so what is drawn is where clicks land.
+    /// </summary>
+    public readonly struct View
+    {
+        public readonly float cx, cy, pixelsPerUnit, halfW, halfH;
+
+        public View(Camera cam, int width, int height)
+        {
+            var p = cam.transform.position;
+            cx = p.X;
+            cy = p.Y;
+            pixelsPerUnit = height / (cam.orthographicSize * 2f);
+            halfW = width * 0.5f;
+            halfH = height * 0.5f;
+        }
+
+        public XVector2 ToWindow(float x, float y) => new(halfW + (x - cx) * pixelsPerUnit, halfH - (y - cy) * pixelsPerUnit);
+    }
+
+    View view;
+    float pixelsPerUnit, halfW, halfH;
 
     void DrawWorld(SpriteBatch batch, Camera cam, EColor tint)
     {
         var screen = engine.Screen;
         if (screen.height <= 0 || cam.orthographicSize <= 0f) return;
-        var cp = cam.transform.position;
-        viewCx = cp.X;
-        viewCy = cp.Y;
-        pixelsPerUnit = screen.height / (cam.orthographicSize * 2f);
-        halfW = screen.width * 0.5f;
-        halfH = screen.height * 0.5f;
+        view = new View(cam, screen.width, screen.height);
+        pixelsPerUnit = view.pixelsPerUnit;
+        halfW = view.halfW;
+        halfH = view.halfH;
 
         var sprites = engine.Render.SortedSprites();
         var effects = engine.Render.SortedParticleEffects();
@@ -104,7 +124,7 @@ internal sealed class SceneRenderer
         if (showColliders) DrawColliders(batch);
     }
 
-    XVector2 ToScreen(float x, float y) => new(halfW + (x - viewCx) * pixelsPerUnit, halfH - (y - viewCy) * pixelsPerUnit);
+    XVector2 ToScreen(float x, float y) => view.ToWindow(x, y);
 
     bool OffScreen(XVector2 p, float radius) =>
         p.X + radius < 0f || p.Y + radius < 0f || p.X - radius > halfW * 2f || p.Y - radius > halfH * 2f;

@@ -25,6 +25,13 @@ public class DesktopCommandLineTests
         Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("160x120", 160, 120)]
+    public void The_window_size_is_read(string value, int w, int h) =>
+        Assert.Equal((w, h), CommandLine.Parse(new[] { "--window", value }).window);
+
     [Fact]
     public void Png_check_takes_a_file_and_a_size()
     {
@@ -40,6 +47,10 @@ public class DesktopCommandLineTests
     [InlineData("--screenshot", "")]
     [InlineData("--scene", "")]
     [InlineData("--font")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "x720")]
+    [InlineData("--window", "1280x-720")]
     [InlineData("--check-png", "a.png", "1280")]
     [InlineData("--check-png", "a.png", "0", "720")]
     [InlineData("--check-png", "a.png", "wide", "720")]
@@ -65,7 +76,7 @@ public class DesktopCommandLineTests
     [Fact]
     public void Help_lists_every_option_and_the_window_keys()
     {
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--scene", "--screenshot", "--font", "--adverts", "--check-png", "F11", "F3", "F12" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--scene", "--screenshot", "--font", "--adverts", "--check-png", "--window", "F11", "F3", "F12" })
             Assert.Contains(option, Options.Usage);
     }
 

@@ -29,6 +29,39 @@ public class DesktopPiecesTests
         Assert.Equal(0, SceneRenderer.Premultiply(new EColor(1f, 1f, 1f, 0f)).R);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 8f)]
+    [InlineData(1920, 1080, 8f)]
+    [InlineData(1024, 768, 5f)]
+    [InlineData(2560, 1080, 12f)]
+    public void The_world_is_drawn_where_the_camera_maps_it_at_any_window_size(int width, int height, float size)
+    {
+        var host = new Wavegrove.Engine.HeadlessHost();
+        host.Engine.Screen.width = width;
+        host.Engine.Screen.height = height;
+        Wavegrove.Engine.Rendering.Camera cam = null!;
+        host.Build(s =>
+        {
+            var e = s.CreateEntity("Main Camera");
+            e.transform.position = new System.Numerics.Vector3(3f, -2f, -10f);
+            cam = e.AddComponent<Wavegrove.Engine.Rendering.Camera>();
+            cam.orthographicSize = size;
+        });
+        foreach (var world in new[] { new Vector2(3f, -2f), new Vector2(0f, 0f), new Vector2(-7.5f, 4.25f) })
+        {
+            var drawn = new SceneRenderer.View(cam, width, height).ToWindow(world.X, world.Y);
+            var mapped = cam.WorldToScreenPoint(new System.Numerics.Vector3(world, 0f));
+            Assert.Equal(mapped.X, drawn.X, 3);
+            Assert.Equal(mapped.Y, drawn.Y, 3);
+            var back = cam.ScreenToWorldPoint(mapped);
+            Assert.Equal(world.X, back.X, 3);
+        }
+        // The height in world units stays; the width follows the window.
+        var left = cam.ScreenToWorldPoint(new Vector2(0f, height * 0.5f));
+        var right = cam.ScreenToWorldPoint(new Vector2(width, height * 0.5f));
+        Assert.Equal(size * 2f * width / height, right.X - left.X, 3);
+    }
+
     static (SimulatedAdvertService ads, AdvertOverlay overlay) ShowingAdvert()
     {
         var ads = new SimulatedAdvertService(AdvertMode.Ready) { readyDelay = 0f };
