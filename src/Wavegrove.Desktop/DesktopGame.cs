@@ -36,6 +36,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     MonoGameAudioBackend? audio;
     readonly AdvertOverlay? advert;
 
+    // Made once: a method group passed each frame would allocate a new delegate every time.
+    readonly Action<SpriteBatch> drawOverlay;
+
     int framesRun;
     bool frameRanSinceDraw;
     bool shutDown;
@@ -71,6 +74,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = "Wavegrove";
         Window.ClientSizeChanged += OnClientSizeChanged;
         engine.Scenes.Loaded += OnSceneLoaded;
+        drawOverlay = DrawOverlay;
         if (engine.Adverts is SimulatedAdvertService ads) advert = new AdvertOverlay(ads);
         // A screenshot run has nothing to wait for.
         if (options.screenshot is not null) limiter.activeRate = limiter.inactiveRate = 0;
@@ -170,7 +174,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var before = GraphicsDevice.Metrics;
-        scene.Draw(batch, overlayDraw: DrawOverlay);
+        scene.Draw(batch, drawOverlay);
         var used = GraphicsDevice.Metrics - before;
         lastDrawCalls = used.DrawCount;
         lastSprites = used.SpriteCount;
