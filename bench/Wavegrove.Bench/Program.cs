@@ -2,7 +2,12 @@ namespace Wavegrove.Bench;
 
 public static class Program
 {
-    const string Usage = "usage: dotnet run -c Release --project bench/Wavegrove.Bench -- <frameloop>";
+    const string Usage = """
+        usage: dotnet run -c Release --project bench/Wavegrove.Bench -- <benchmark> [arguments]
+          frameloop          frame time and bytes per frame of 1,000 idle components
+          match [N ...]      match frames with N live chasing enemies (default 100 500 1000)
+          physics            our physics layer against a bare Aether world: time ratio, allocation, queries
+        """;
 
     public static int Main(string[] args)
     {
@@ -11,6 +16,12 @@ public static class Program
             case "frameloop":
                 FrameLoopBench.Run();
                 return 0;
+            case "match":
+                var counts = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 100, 500, 1000 };
+                foreach (var n in counts) MatchFrameBench.Run(n);
+                return 0;
+            case "physics":
+                return PhysicsBench.Run();
             default:
                 Console.WriteLine(Usage);
                 return args.Length == 0 ? 0 : 2;

@@ -11,16 +11,37 @@ namespace Wavegrove.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    bool trigger;
+    Vector2 offsetValue;
+    float frictionValue = 0.2f;
+    float bouncinessValue;
+
     /// <summary>A trigger only reports overlaps; nothing pushes it or is pushed by it.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => trigger;
+        set { if (trigger != value) { trigger = value; Changed(); } }
+    }
 
     /// <summary>Centre of the shape in the entity's local space.</summary>
-    public Vector2 offset;
+    public Vector2 offset
+    {
+        get => offsetValue;
+        set { if (offsetValue != value) { offsetValue = value; Changed(); } }
+    }
 
-    public float friction = 0.2f;
+    public float friction
+    {
+        get => frictionValue;
+        set { if (frictionValue != value) { frictionValue = value; Changed(); } }
+    }
 
     /// <summary>Restitution of solid contacts, 0 (dead) to 1 (elastic).</summary>
-    public float bounciness;
+    public float bounciness
+    {
+        get => bouncinessValue;
+        set { if (bouncinessValue != value) { bouncinessValue = value; Changed(); } }
+    }
 
     // ---- bookkeeping owned by PhysicsWorld ----
 
@@ -30,19 +51,23 @@ public abstract class Collider2D : Component
     /// <summary>Order of entering the world; contact keys and query results are ordered by it.</summary>
     internal int serial;
     internal int listIndex = -1;
+
+    /// <summary>Index in the world's list of colliders whose transform is watched on its own (static and child ones).</summary>
+    internal int watchIndex = -1;
+    internal Transform tf = null!;
     internal RigidBody2D? host;
+
+    /// <summary>The body's entity when it is not this collider's own: it hears this collider's contacts too.</summary>
+    internal Entity? hostEntity;
     internal Body? staticBody;
     internal Fixture? fixture;
     internal bool rehomeQueued;
+    internal bool dirty;
+    internal bool triggerApplied;
     internal int syncedVersion;
     internal int queryStamp;
     internal ColliderShape shape;
     internal Action<Entity>? layerHandler;
-
-    bool cachedTrigger;
-    Vector2 cachedOffset;
-    float cachedFriction;
-    float cachedBounciness;
 
     /// <summary>The body this collider is a fixture of; null while it is static or not in the world.</summary>
     public RigidBody2D? attachedRigidbody => host;
@@ -58,20 +83,9 @@ public abstract class Collider2D : Component
 
     internal void OnEntityLayerChanged(Entity e) => world?.Refilter(this);
 
+    /// <summary>A field that shapes the fixture changed: the world applies it at its next sync.</summary>
+    private protected void Changed() => world?.MarkDirty(this);
+
     /// <summary>The shape in the frame of the body it belongs to.</summary>
     internal abstract void BuildShape(in ShapeFrame frame, out ColliderShape result);
-
-    /// <summary>Whether a field that shapes the fixture changed since it was last applied.</summary>
-    internal virtual bool ParamsChanged() =>
-        isTrigger != cachedTrigger || offset != cachedOffset || friction != cachedFriction || bounciness != cachedBounciness;
-
-    internal virtual void CacheParams()
-    {
-        cachedTrigger = isTrigger;
-        cachedOffset = offset;
-        cachedFriction = friction;
-        cachedBounciness = bounciness;
-    }
-
-    internal bool triggerApplied => cachedTrigger;
 }

@@ -6,7 +6,7 @@ namespace Wavegrove.Engine.Physics;
 /// <summary>One touching pair after a step, copied out of the physics engine (whose contacts are pooled).</summary>
 internal struct ContactPair
 {
-    /// <summary>Lower serial in the high half: pairs sort by (a, b) and the same pair keeps its key across steps.</summary>
+    /// <summary>Lower serial in the high half: pairs sort by (a, b), and a pair keeps its key while both stay in the world.</summary>
     public long key;
     public Collider2D a, b;
     public int serialA, serialB;
@@ -19,7 +19,4 @@ internal struct ContactPair
 
     /// <summary>Unit normal from a toward b.</summary>
     public Vector2 normal;
-
-    public static readonly Comparison<ContactPair> Order = static (x, y) =>
-        x.key != y.key ? x.key.CompareTo(y.key) : x.trigger.CompareTo(y.trigger);
 }

@@ -34,6 +34,11 @@ public sealed class PhysicsWorld
     readonly List<RigidBody2D> massQueue = new();
     readonly List<RigidBody2D> proxyQueue = new();
     readonly List<Body> deferredRemovals = new();
+    readonly List<Collider2D> dirtyQueue = new();
+
+    // Static and child colliders: their transforms are watched on their own. A collider on its body's own entity is
+    // looked at when the body's transform changes.
+    readonly List<Collider2D> watched = new();
 
     // Bit b of ignoreBits[a] set: layers a and b never touch.
     readonly int[] ignoreBits = new int[32];
@@ -41,9 +46,15 @@ public sealed class PhysicsWorld
     int nextSerial;
     int topologyStamp;
 
-    // This step's and the previous step's touching pairs, both sorted by key.
-    List<ContactPair> current = new();
-    List<ContactPair> previous = new();
+    // This step's touching pairs, and their keys sorted (with the pair index alongside); the previous step's sorted
+    // keys and kinds for finding the pairs that begin.
+    ContactPair[] pairs = new ContactPair[256];
+    long[] keys = new long[256];
+    int[] order = new int[256];
+    int pairCount;
+    long[] prevKeys = new long[256];
+    bool[] prevTrigger = new bool[256];
+    int prevCount;
     readonly Contact contact = new();
     readonly Vertices quad = new(4);
 
@@ -274,6 +285,7 @@ public sealed class PhysicsWorld
         if (c.registered) return;
         c.world = this;
         c.registered = true;
+        c.tf = c.entity.transform;
         c.serial = ++nextSerial;
         c.listIndex = colliders.Count;
         colliders.Add(c);
@@ -294,6 +306,7 @@ public sealed class PhysicsWorld
         colliders.RemoveAt(last);
         c.listIndex = -1;
         c.registered = false;
+        c.dirty = false;
         c.world = null;
     }
 
@@ -302,6 +315,7 @@ public sealed class PhysicsWorld
         if (rb.registered) return;
         rb.world = this;
         rb.registered = true;
+        rb.tf = rb.entity.transform;
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
         createQueue.Add(rb);
@@ -318,8 +332,10 @@ public sealed class PhysicsWorld
         for (int i = 0; i < rb.attached.Count; i++)
         {
             var c = rb.attached[i];
+            Unwatch(c);
             c.fixture = null;
             c.host = null;
+            c.hostEntity = null;
             QueueRehome(c);
         }
         rb.attached.Clear();
@@ -330,13 +346,32 @@ public sealed class PhysicsWorld
         }
         rb.ClearStoredMotion();
         rb.velocityBorrowed = false;
-        int idx = rb.listIndex, last = bodies.Count - 1;
-        var moved = bodies[last];
-        bodies[idx] = moved;
+        var list = bodies;
+        int idx = rb.listIndex, last = list.Count - 1;
+        var moved = list[last];
+        list[idx] = moved;
         moved.listIndex = idx;
-        bodies.RemoveAt(last);
+        list.RemoveAt(last);
         rb.listIndex = -1;
         rb.world = null;
+    }
+
+    void Watch(Collider2D c)
+    {
+        if (c.watchIndex >= 0) return;
+        c.watchIndex = watched.Count;
+        watched.Add(c);
+    }
+
+    void Unwatch(Collider2D c)
+    {
+        if (c.watchIndex < 0) return;
+        int last = watched.Count - 1;
+        var moved = watched[last];
+        watched[c.watchIndex] = moved;
+        moved.watchIndex = c.watchIndex;
+        watched.RemoveAt(last);
+        c.watchIndex = -1;
     }
 
     internal void QueueRehome(Collider2D c)
@@ -344,6 +379,13 @@ public sealed class PhysicsWorld
         if (!c.registered || c.rehomeQueued) return;
         c.rehomeQueued = true;
         rehomeQueue.Add(c);
+    }
+
+    internal void MarkDirty(Collider2D c)
+    {
+        if (!c.registered || c.dirty) return;
+        c.dirty = true;
+        dirtyQueue.Add(c);
     }
 
     /// <summary>A body appeared or an entity with a body moved in the hierarchy: nesting must be looked at again.</summary>
@@ -403,7 +445,7 @@ public sealed class PhysicsWorld
 
     static RigidBody2D? FindHost(Collider2D c)
     {
-        for (var t = c.transform; t is not null; t = t.parent)
+        for (var t = c.tf; t is not null; t = t.parent)
         {
             var list = t.entity.components;
             for (int i = 0; i < list.Count; i++)
@@ -425,7 +467,7 @@ public sealed class PhysicsWorld
         if (rb.nestedStamp == topologyStamp) return rb.nested;
         rb.nestedStamp = topologyStamp;
         rb.nested = false;
-        for (var t = rb.transform.parent; t is not null; t = t.parent)
+        for (var t = rb.tf.parent; t is not null; t = t.parent)
         {
             if (HasRegisteredBody(t.entity))
             {
@@ -446,7 +488,7 @@ public sealed class PhysicsWorld
 
     void CreateBody(RigidBody2D rb)
     {
-        var t = rb.transform;
+        var t = rb.tf;
         var p = t.position;
         float angle = t.rotationZ * NumberRules.Deg2Rad;
         var b = world.CreateBody(new AVec(p.X, p.Y), angle, rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic);
@@ -470,9 +512,11 @@ public sealed class PhysicsWorld
     {
         if (host is not null && host.body is null) CreateBody(host);
         c.host = host;
+        c.hostEntity = host is not null && host.entity != c.entity ? host.entity : null;
         c.BuildShape(FrameFor(c), out var s);
         // Triggers carry no mass, so a blade held by the player does not move its centre.
-        float density = c.isTrigger ? 0f : 1f;
+        bool sensor = c.isTrigger;
+        float density = sensor ? 0f : 1f;
         Shape shape = s.isCircle
             ? new CircleShape(s.radius, density) { Position = new AVec(s.center.X, s.center.Y) }
             : new PolygonShape(FillQuad(s), density);
@@ -483,7 +527,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            var t = c.transform;
+            var t = c.tf;
             var p = t.position;
             body = world.CreateBody(new AVec(p.X, p.Y), t.rotationZ * NumberRules.Deg2Rad, BodyType.Static);
             body.Tag = c;
@@ -491,25 +535,27 @@ public sealed class PhysicsWorld
         }
         var f = body.CreateFixture(shape);
         f.Tag = c;
-        f.IsSensor = c.isTrigger;
+        f.IsSensor = sensor;
         f.Friction = c.friction;
         f.Restitution = c.bounciness;
         ApplyFilter(c, f);
         c.fixture = f;
         c.shape = s;
-        c.CacheParams();
-        c.syncedVersion = c.transform.version;
+        c.triggerApplied = sensor;
+        c.syncedVersion = PoseStamp(c);
         if (host is not null)
         {
             host.attached.Add(c);
             QueueMass(host);
         }
+        if (c.hostEntity is not null || host is null) Watch(c);
     }
 
     void Detach(Collider2D c)
     {
         var f = c.fixture;
         if (f is null) return;
+        Unwatch(c);
         if (c.staticBody is not null)
         {
             RemoveBody(c.staticBody);
@@ -523,15 +569,16 @@ public sealed class PhysicsWorld
         }
         c.fixture = null;
         c.host = null;
+        c.hostEntity = null;
     }
 
     static ShapeFrame FrameFor(Collider2D c)
     {
         var h = c.host;
-        if (h is null || h.entity == c.entity) return ShapeFrame.Own(c.transform);
-        var bt = h.transform;
+        if (h is null || c.hostEntity is null) return ShapeFrame.Own(c.tf);
+        var bt = h.tf;
         var bp = bt.position;
-        return ShapeFrame.Relative(c.transform, new Vector2(bp.X, bp.Y), bt.rotationZ * NumberRules.Deg2Rad);
+        return ShapeFrame.Relative(c.tf, new Vector2(bp.X, bp.Y), bt.rotationZ * NumberRules.Deg2Rad);
     }
 
     Vertices FillQuad(in ColliderShape s)
@@ -607,8 +654,11 @@ public sealed class PhysicsWorld
 
     // ---- keeping bodies and transforms in step ----
 
-    /// <summary>Applies pending joins and moves so the world matches the scene; runs before each step and query.</summary>
-    internal void Sync()
+    /// <summary>Applies pending joins and changes so the world matches the scene; runs before each step and query.</summary>
+    internal void Sync() => Sync(-1f);
+
+    /// <summary>With a step length (not negative), also readies each body for the step: its pose before it, a queued move.</summary>
+    void Sync(float stepDt)
     {
         if (world.IsLocked) return;
         if (deferredRemovals.Count > 0)
@@ -640,8 +690,26 @@ public sealed class PhysicsWorld
             for (int i = 0; i < configQueue.Count; i++) ApplyConfig(configQueue[i]);
             configQueue.Clear();
         }
-        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
-        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        if (dirtyQueue.Count > 0)
+        {
+            for (int i = 0; i < dirtyQueue.Count; i++) ApplyFields(dirtyQueue[i]);
+            dirtyQueue.Clear();
+        }
+        var bs = bodies;
+        if (stepDt >= 0f)
+        {
+            for (int i = 0; i < bs.Count; i++)
+            {
+                SyncBody(bs[i]);
+                BeginMove(bs[i], stepDt);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < bs.Count; i++) SyncBody(bs[i]);
+        }
+        var ws = watched;
+        for (int i = 0; i < ws.Count; i++) SyncCollider(ws[i], false);
         if (massQueue.Count > 0)
         {
             for (int i = 0; i < massQueue.Count; i++)
@@ -661,44 +729,61 @@ public sealed class PhysicsWorld
         }
     }
 
+    void ApplyFields(Collider2D c)
+    {
+        if (!c.dirty) return;
+        c.dirty = false;
+        var f = c.fixture;
+        if (f is null) return; // waiting to join: it is built from the current fields
+        if (c.isTrigger != c.triggerApplied)
+        {
+            // Sensor or solid changes the fixture's mass: build it anew.
+            var host = c.host;
+            Detach(c);
+            Attach(c, host);
+            return;
+        }
+        f.Friction = c.friction;
+        f.Restitution = c.bounciness;
+        SyncCollider(c, true);
+    }
+
     void SyncBody(RigidBody2D rb)
     {
         var b = rb.body;
         if (b is null) return;
-        var t = rb.transform;
+        var t = rb.tf;
         int v = t.version;
         if (v == rb.syncedVersion) return;
         rb.syncedVersion = v;
         var p = t.position;
         float angle = t.rotationZ * NumberRules.Deg2Rad;
         var bp = b.Position;
-        if (bp.X == p.X && bp.Y == p.Y && angle == rb.syncedAngle) return;
-        b.SetTransform(new AVec(p.X, p.Y), angle);
-        rb.syncedAngle = angle;
+        if (bp.X != p.X || bp.Y != p.Y || angle != rb.syncedAngle)
+        {
+            b.SetTransform(new AVec(p.X, p.Y), angle);
+            rb.syncedAngle = angle;
+        }
+        // Colliders on the body's own entity change only with its transform (their scale).
+        var list = rb.attached;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].hostEntity is null) SyncCollider(list[i], true);
     }
 
-    void SyncCollider(Collider2D c)
+    /// <summary>
+    /// What a collider's pose is compared by. Every change at or above a body bumps the versions of the body and of all
+    /// its descendants by one, so for a child collider the difference of the two moves only when the child moved
+    /// relative to its body: the body's own motion and its write-backs never cost a look.
+    /// </summary>
+    static int PoseStamp(Collider2D c) => c.hostEntity is null ? c.tf.version : c.tf.version - c.host!.tf.version;
+
+    void SyncCollider(Collider2D c, bool force)
     {
         if (c.fixture is null) return;
-        var t = c.transform;
-        int v = t.version;
-        bool paramsChanged = c.ParamsChanged();
-        if (v == c.syncedVersion && !paramsChanged) return;
-        c.syncedVersion = v;
-        if (paramsChanged)
-        {
-            if (c.isTrigger != c.triggerApplied)
-            {
-                // Sensor or solid changes the fixture's mass: build it anew.
-                var host = c.host;
-                Detach(c);
-                Attach(c, host);
-                return;
-            }
-            c.fixture.Friction = c.friction;
-            c.fixture.Restitution = c.bounciness;
-            c.CacheParams();
-        }
+        var t = c.tf;
+        int stamp = PoseStamp(c);
+        if (stamp == c.syncedVersion && !force) return;
+        c.syncedVersion = stamp;
         c.BuildShape(FrameFor(c), out var s);
         bool reshaped = !s.Equals(c.shape);
         if (reshaped) ApplyShape(c, s);
@@ -720,44 +805,40 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step of the world, then the contact hooks.</summary>
     internal void Step(float dt)
     {
-        Sync();
-        BeginMoves(dt);
+        Sync(dt);
         world.Step(dt);
         WriteBack();
         GatherContacts();
         Dispatch();
     }
 
-    void BeginMoves(float dt)
+    static void BeginMove(RigidBody2D rb, float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        var b = rb.body;
+        if (b is null) return;
+        if (rb.rotateQueued)
         {
-            var rb = bodies[i];
-            var b = rb.body;
-            if (b is null) continue;
-            if (rb.rotateQueued)
-            {
-                rb.rotateQueued = false;
-                // Write-back sees the new angle and turns the transform.
-                b.SetTransform(b.Position, rb.rotateTarget * NumberRules.Deg2Rad);
-            }
-            var p = b.Position;
-            rb.preStepPosition = p;
-            if (rb.moveQueued && dt > 0f)
-            {
-                rb.moveQueued = false;
-                rb.savedVelocity = b.LinearVelocity;
-                rb.velocityBorrowed = true;
-                b.LinearVelocity = new AVec((rb.moveTarget.X - p.X) / dt, (rb.moveTarget.Y - p.Y) / dt);
-            }
+            rb.rotateQueued = false;
+            // Write-back sees the new angle and turns the transform.
+            b.SetTransform(b.Position, rb.rotateTarget * NumberRules.Deg2Rad);
+        }
+        var p = b.Position;
+        rb.preStepPosition = p;
+        if (rb.moveQueued && dt > 0f)
+        {
+            rb.moveQueued = false;
+            rb.savedVelocity = b.LinearVelocity;
+            rb.velocityBorrowed = true;
+            b.LinearVelocity = new AVec((rb.moveTarget.X - p.X) / dt, (rb.moveTarget.Y - p.Y) / dt);
         }
     }
 
     void WriteBack()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        var bs = bodies;
+        for (int i = 0; i < bs.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = bs[i];
             var b = rb.body;
             if (b is null) continue;
             if (rb.velocityBorrowed)
@@ -770,43 +851,32 @@ public sealed class PhysicsWorld
             var pre = rb.preStepPosition;
             bool moved = p.X != pre.X || p.Y != pre.Y;
             bool turned = angle != rb.syncedAngle;
+            if (!moved && !turned) continue;
+            var t = rb.tf;
             bool nested = IsNested(rb);
-            if (moved || turned)
+            if (moved)
             {
-                var t = rb.transform;
-                if (moved)
-                {
-                    var wp = t.position;
-                    // Under another body the parent's write-back may already have carried this one: add only our own motion.
-                    t.position = nested
-                        ? new Vector3(wp.X + (p.X - pre.X), wp.Y + (p.Y - pre.Y), wp.Z)
-                        : new Vector3(p.X, p.Y, wp.Z);
-                }
-                if (turned)
-                {
-                    t.rotation = Transform.FromAngleZ(angle * NumberRules.Rad2Deg);
-                    rb.syncedAngle = angle;
-                }
+                var wp = t.position;
+                // Under another body the parent's write-back may already have carried this one: add only our own motion.
+                t.position = nested
+                    ? new Vector3(wp.X + (p.X - pre.X), wp.Y + (p.Y - pre.Y), wp.Z)
+                    : new Vector3(p.X, p.Y, wp.Z);
             }
-        }
-        // Our own write-backs are not moves by code. A nested body keeps its old version so that its parent's carry
-        // reaches its body at the next sync.
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            if (rb.body is not null && !rb.nested) rb.syncedVersion = rb.transform.version;
-        }
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.fixture is not null) c.syncedVersion = c.transform.version;
+            if (turned)
+            {
+                t.rotation = Transform.FromAngleZ(angle * NumberRules.Rad2Deg);
+                rb.syncedAngle = angle;
+            }
+            // Our own write-back is no move by code (and leaves child colliders' pose stamps alone). A nested body keeps
+            // its old version so that what its parent's write-back carried reaches its body at the next sync.
+            if (!nested) rb.syncedVersion = t.version;
         }
     }
 
     void GatherContacts()
     {
-        var list = current;
-        list.Clear();
+        int n = 0;
+        var buf = pairs;
         var head = world.ContactList;
         for (AContact k = head.Next; k != head; k = k.Next)
         {
@@ -814,13 +884,19 @@ public sealed class PhysicsWorld
             var fa = k.FixtureA;
             var fb = k.FixtureB;
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
-            var pair = new ContactPair { trigger = fa.IsSensor || fb.IsSensor };
-            if (!pair.trigger)
+            if (n == buf.Length) buf = Grow();
+            ref var pair = ref buf[n];
+            pair.trigger = fa.IsSensor || fb.IsSensor;
+            if (pair.trigger)
             {
-                k.GetWorldManifold(out AVec n, out var points);
-                int count = k.Manifold.PointCount;
+                pair.point = default;
+                pair.normal = default;
+            }
+            else
+            {
+                k.GetWorldManifold(out AVec normal, out var points);
                 var p0 = points[0];
-                if (count > 1)
+                if (k.Manifold.PointCount > 1)
                 {
                     var p1 = points[1];
                     pair.point = new Vector2((p0.X + p1.X) * 0.5f, (p0.Y + p1.Y) * 0.5f);
@@ -829,7 +905,7 @@ public sealed class PhysicsWorld
                 {
                     pair.point = new Vector2(p0.X, p0.Y);
                 }
-                pair.normal = new Vector2(n.X, n.Y);
+                pair.normal = new Vector2(normal.X, normal.Y);
             }
             if (ca.serial > cb.serial)
             {
@@ -840,37 +916,60 @@ public sealed class PhysicsWorld
             pair.b = cb;
             pair.serialA = ca.serial;
             pair.serialB = cb.serial;
-            pair.key = ((long)ca.serial << 32) | (uint)cb.serial;
-            pair.bodyA = ca.host?.entity;
-            pair.bodyB = cb.host?.entity;
-            list.Add(pair);
+            pair.bodyA = ca.hostEntity;
+            pair.bodyB = cb.hostEntity;
+            long key = ((long)ca.serial << 32) | (uint)cb.serial;
+            pair.key = key;
+            keys[n] = key;
+            order[n] = n;
+            n++;
         }
-        list.Sort(ContactPair.Order);
+        if (n < pairCount) Array.Clear(buf, n, pairCount - n); // let go of colliders no longer touching
+        pairCount = n;
 
-        // Both lists are sorted: one merge walk finds the pairs that were not touching a step ago.
-        var prev = previous;
+        // A pair of fixtures has one contact, so keys are unique: sort them, then one merge walk against the previous
+        // step's sorted keys finds the pairs that begin.
+        keys.AsSpan(0, n).Sort(order.AsSpan(0, n));
         int j = 0;
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        for (int i = 0; i < span.Length; i++)
+        for (int r = 0; r < n; r++)
         {
-            ref var p = ref span[i];
-            while (j < prev.Count && ContactPair.Order(prev[j], p) < 0) j++;
-            p.isNew = !(j < prev.Count && prev[j].key == p.key && prev[j].trigger == p.trigger);
+            long key = keys[r];
+            while (j < prevCount && prevKeys[j] < key) j++;
+            ref var p = ref buf[order[r]];
+            p.isNew = !(j < prevCount && prevKeys[j] == key && prevTrigger[j] == p.trigger);
         }
-        current = prev;
-        previous = list;
+        if (prevKeys.Length < n)
+        {
+            prevKeys = new long[keys.Length];
+            prevTrigger = new bool[keys.Length];
+        }
+        for (int r = 0; r < n; r++)
+        {
+            prevKeys[r] = keys[r];
+            prevTrigger[r] = buf[order[r]].trigger;
+        }
+        prevCount = n;
     }
 
+    ContactPair[] Grow()
+    {
+        int size = pairs.Length * 2;
+        Array.Resize(ref pairs, size);
+        Array.Resize(ref keys, size);
+        Array.Resize(ref order, size);
+        return pairs;
+    }
+
+    // Null once a scene load inside a hook has cleared the pairs.
     static bool Valid(in ContactPair p) =>
-        p.a.registered && p.a.serial == p.serialA && p.b.registered && p.b.serial == p.serialB;
+        p.a is { registered: true } a && a.serial == p.serialA && p.b is { registered: true } b && b.serial == p.serialB;
 
     void Dispatch()
     {
         // A hook may disable, move or destroy anything; a pair is told only while both colliders are still in the world.
-        var list = previous;
-        for (int i = 0; i < list.Count; i++)
+        for (int r = 0; r < pairCount; r++)
         {
-            var p = list[i];
+            ref readonly var p = ref pairs[order[r]];
             if (p.isNew)
             {
                 Tell(p, sideA: true, begin: true);
@@ -883,10 +982,11 @@ public sealed class PhysicsWorld
 
     void Tell(in ContactPair p, bool sideA, bool begin)
     {
+        if (!Valid(p)) return;
         var self = sideA ? p.a : p.b;
         var body = sideA ? p.bodyA : p.bodyB;
         Deliver(self.entity, p, sideA, begin);
-        if (body is not null && body != self.entity) Deliver(body, p, sideA, begin);
+        if (body is not null) Deliver(body, p, sideA, begin);
     }
 
     void Deliver(Entity receiver, in ContactPair p, bool sideA, bool begin)
@@ -894,8 +994,6 @@ public sealed class PhysicsWorld
         var want = p.trigger
             ? (begin ? HookMask.TriggerBegin : HookMask.TriggerStay)
             : (begin ? HookMask.CollisionBegin : HookMask.CollisionStay);
-        var self = sideA ? p.a : p.b;
-        var other = sideA ? p.b : p.a;
         var comps = receiver.components;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
@@ -903,6 +1001,8 @@ public sealed class PhysicsWorld
             var comp = comps[i];
             if ((comp.hooks & want) == 0 || !comp.created || comp.IsDestroyed) continue;
             if (!Valid(p)) return;
+            var self = sideA ? p.a : p.b;
+            var other = sideA ? p.b : p.a;
             try
             {
                 switch (want)
@@ -942,9 +1042,14 @@ public sealed class PhysicsWorld
             var c = colliders[i];
             c.fixture = null;
             c.host = null;
+            c.hostEntity = null;
             c.staticBody = null;
+            c.watchIndex = -1;
+            c.dirty = false;
             QueueRehome(c);
         }
+        watched.Clear();
+        dirtyQueue.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -959,8 +1064,9 @@ public sealed class PhysicsWorld
         proxyQueue.Clear();
         configQueue.Clear();
         deferredRemovals.Clear();
-        current.Clear();
-        previous.Clear();
+        Array.Clear(pairs, 0, pairCount);
+        pairCount = 0;
+        prevCount = 0;
         world = NewWorld();
     }
 }

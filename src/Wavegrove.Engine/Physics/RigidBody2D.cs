@@ -25,6 +25,7 @@ public sealed class RigidBody2D : Component
     internal PhysicsWorld? world;
     internal bool registered;
     internal int listIndex = -1;
+    internal Transform tf = null!;
     internal Body? body;
     internal readonly List<Collider2D> attached = new();
     internal int syncedVersion;

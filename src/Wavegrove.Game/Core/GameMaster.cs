@@ -125,14 +125,14 @@ public class GameMaster : Component
             Destroy(plr.entity, deathTimer);
             if (lives <= 0)
             {
-                returnToMenuPanel?.SetActive(true);
-                hud?.Pause(0f);
+                if (returnToMenuPanel.Exists()) returnToMenuPanel.SetActive(true);
+                if (hud.Exists()) hud.Pause(0f);
             }
             if (camFoll.Exists() && plrRespawnPoints.Count > 0) camFoll.SmoothDampToPos(plrRespawnPoints[h].position, respawnTime);
             respawning = true;
             respawnTimer = Time.time + respawnTime;
             lives -= 1;
-            hud?.LoseLife(lives);
+            if (hud.Exists()) hud.LoseLife(lives);
         }
     }
 

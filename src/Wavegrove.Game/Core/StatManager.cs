@@ -29,13 +29,14 @@ public static class StatManager
 
     public static void SaveChanges()
     {
-        // One write for both keys, so the balance and the weapon never disagree on disk.
+        // One write for both keys, so the balance and the weapon never disagree on disk; this is the save point,
+        // so it writes even when the store holds its other changes back.
         bool auto = store.autoSave;
         store.autoSave = false;
         store.SetInt(CoinsKey, currentCoins);
         store.SetInt(WeaponKey, currentWeapon);
         store.autoSave = auto;
-        if (auto) store.Save();
+        store.Save();
     }
 
     public static void GetWeapon() => currentWeapon = store.GetInt(WeaponKey);

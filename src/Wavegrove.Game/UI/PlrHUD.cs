@@ -64,6 +64,7 @@ public partial class PlrHUD : Component
     public int _id;
     public int _dmg;
     public Canvas? canvasGr;
+    public PointerEventData eventPed;
     public readonly List<RaycastResult> UIRaycasts = new();
     public Color skillNormCol = Color.White;
 
@@ -186,7 +187,8 @@ public partial class PlrHUD : Component
     public bool TouchOverUI(Touch touch)
     {
         if (canvasGr is null) return false;
-        canvasGr.Raycast(touch.position, UIRaycasts);
+        eventPed = new PointerEventData(touch.fingerId, touch.position, touch.deltaPosition, touch.position);
+        canvasGr.Raycast(eventPed.position, UIRaycasts);
         if (UIRaycasts.Count == 0) return false;
         UIRaycasts.Clear();
         return true;
@@ -194,9 +196,10 @@ public partial class PlrHUD : Component
 
     public void ExpGain(int curXP, int levXP, bool levelUp)
     {
-        if (levelUp && levelUpPart is not null)
+        // Without a living player there is nowhere to show the effect; the bar still follows.
+        if (levelUp && levelUpPart is not null && plr.Exists())
         {
-            var at = plr.Exists() ? plr.transform.position : Vector3.Zero;
+            var at = plr.transform.position;
             var effect = Instantiate(levelUpPart, new Vector3(at.X, at.Y, -1f), Quaternion.Identity);
             Destroy(effect, 2f);
         }

@@ -197,6 +197,38 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_blade_swung_every_frame_on_a_moving_body_is_where_its_transform_says()
+    {
+        var host = Host();
+        Entity player = null!, blade = null!;
+        host.Build(s =>
+        {
+            player = Body(s, "player", Vector2.Zero, 0.3f, velocity: new Vector2(1.5f, -0.5f));
+            blade = player.CreateChild("blade");
+            blade.layer = 5;
+            var box = blade.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(0.2f, 1.6f);
+            box.offset = new Vector2(0f, 1f);
+            box.isTrigger = true;
+        });
+        var physics = host.Engine.Physics;
+        var bladeCollider = blade.GetComponent<Collider2D>()!;
+        var onlyBlade = LayerMask.GetMask(5);
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            blade.transform.localRotationZ += 12f; // as an animated swing does between steps
+            if (frame == 10) player.transform.position += new Vector3(0.3f, 0f, 0f); // and code moves the body too
+            if (frame == 20) blade.transform.localScale = new Vector3(1f, 0.5f, 1f);
+            host.StepFrame();
+            var tip = blade.transform.TransformPoint(new Vector3(0f, 1.75f, 0f));
+            var beyond = blade.transform.TransformPoint(new Vector3(0f, 1.85f, 0f));
+            Assert.Same(bladeCollider, physics.OverlapPoint(new Vector2(tip.X, tip.Y), onlyBlade));
+            Assert.Null(physics.OverlapPoint(new Vector2(beyond.X, beyond.Y), onlyBlade));
+        }
+    }
+
+    [Fact]
     public void A_deactivated_entity_leaves_the_world_and_takes_part_again_when_reactivated()
     {
         var host = Host();
@@ -268,6 +300,29 @@ public class ContactTests
         Assert.Equal(new[] { "TriggerBegin" }, hunter.Log().events.Select(e => e.kind));
         Assert.Empty(prey.Log().events);
         Assert.False(prey.GetComponent<Collider2D>()!.isInWorld);
+    }
+
+    [Fact]
+    public void A_hook_that_reloads_the_scene_at_once_ends_the_dispatch_cleanly()
+    {
+        var host = Host();
+        int loads = 0;
+        host.Register("Arena", s =>
+        {
+            loads++;
+            var a = Body(s, "a", Vector2.Zero, 0.5f, trigger: true);
+            Body(s, "b", new Vector2(0.5f, 0f), 0.5f);
+            Body(s, "c", new Vector2(-0.5f, 0f), 0.5f);
+            if (loads == 1) a.Log().onTriggerBegin = (log, _) => log.Engine.Scenes.LoadNow("Arena");
+        });
+        host.LoadScene("Arena");
+
+        host.StepFrames(3);
+
+        Assert.Equal(2, loads);
+        Assert.Equal(3, host.Scene.EntityCount);
+        Assert.Equal(3, host.Engine.Physics.BodyCount);
+        Assert.Equal(2, host.Scene.FindEntity("a")!.Log().Count("TriggerBegin"));
     }
 
     [Fact]

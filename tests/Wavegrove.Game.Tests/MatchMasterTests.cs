@@ -1,0 +1,155 @@
+using System.Numerics;
+using Wavegrove.Engine.Animation;
+using Wavegrove.Engine.Core;
+using Wavegrove.Game.Characters;
+using Wavegrove.Game.Core;
+
+namespace Wavegrove.Game.Tests;
+
+public class MatchMasterTests
+{
+    static bool[] LostIcons(MatchProbe m) =>
+        m.hud.liveImgs.Select(i => i.GetComponent<Animator>()!.GetBool("playAnimation")).ToArray();
+
+    [Fact]
+    public void The_fourth_death_opens_the_panel_and_pauses()
+    {
+        var m = MatchProbe.Start();
+        var panel = m.gm.returnToMenuPanel!;
+
+        // The first three deaths respawn and play the loss of life icons 2, 1 and 0.
+        for (int death = 1; death <= 3; death++)
+        {
+            m.KillPlayer();
+            Assert.Equal(3 - death, m.gm.lives);
+            Assert.Equal(new[] { death >= 3, death >= 2, true }, LostIcons(m));
+            Assert.False(panel.activeSelf);
+            Assert.Equal(1f, m.host.Time.timeScale);
+            m.AwaitRespawn();
+        }
+
+        m.KillPlayer();
+        Assert.Equal(-1, m.gm.lives); // LoseLife(-1) leaves the icons alone
+        Assert.Equal(new[] { true, true, true }, LostIcons(m));
+        Assert.True(panel.activeSelf);
+        Assert.Equal(0f, m.host.Time.timeScale);
+        Assert.True(m.hud.pauseMenuPanel!.activeSelf);
+        Assert.False(m.hud.pauseButton!.activeSelf);
+
+        // Game time stands still, so the respawn waits; resumed, it happens, and the next death opens the panel again.
+        m.host.StepSeconds(5f);
+        Assert.Null(m.Player);
+        m.hud.Pause(1f);
+        m.AwaitRespawn();
+        panel.SetActive(false);
+        m.KillPlayer();
+        Assert.True(panel.activeSelf);
+        Assert.Equal(0f, m.host.Time.timeScale);
+    }
+
+    [Fact]
+    public void Respawn_comes_after_the_delay_at_the_drawn_point_with_full_health()
+    {
+        var m = MatchProbe.Start(seed: 7);
+        m.host.StepFrame();
+        var cam = m.gm.camFoll!;
+        float diedAt = m.host.Time.time;
+
+        m.KillPlayer();
+        var point = m.gm.plrRespawnPoints[m.gm.h].position;
+        Assert.Null(cam.target);
+        Assert.Equal(diedAt + m.gm.respawnTime, m.gm.respawnTimer);
+
+        m.host.StepSeconds(m.gm.respawnTime - 0.1f);
+        Assert.Null(m.Player);
+        Assert.False(m.hud.plr.Exists());
+
+        var player = m.AwaitRespawn(30);
+        Assert.True(m.host.Time.time > diedAt + m.gm.respawnTime);
+        Assert.False(m.gm.respawning);
+        Assert.Equal(new Vector3(point.X, point.Y, -10f), player.transform.position);
+        Assert.Equal(player.ReturnMaxHealth(), player.ReturnHealth());
+        Assert.Same(player, m.hud.plr);
+        Assert.Same(m.gm, player.gm);
+        Assert.Same(player.transform, cam.target);
+        Assert.Same(m.gm.mvStick, player.GetComponent<PlayerMovement>()!.movJoystick);
+        Assert.Same(m.gm.rotStick, player.GetComponent<MouseFollow>()!.rotJoystick);
+    }
+
+    static Vector3 CamOffset(MatchProbe m) => m.gm.mainCam!.transform.localPosition;
+
+    [Fact]
+    public void Shake_offsets_add_up_and_the_stop_recentres()
+    {
+        var m = MatchProbe.Start();
+        const float amn = 0.5f;
+        m.gm.Shake(amn, 0.5f);
+
+        var last = CamOffset(m);
+        float furthest = 0f;
+        for (int i = 0; i < 24; i++)
+        {
+            m.host.StepFrame();
+            var now = CamOffset(m);
+            // One call a frame, each at most the amplitude on each axis, from where the camera stands.
+            Assert.InRange(now.X - last.X, -amn, amn);
+            Assert.InRange(now.Y - last.Y, -amn, amn);
+            Assert.Equal(0f, now.Z);
+            furthest = MathF.Max(furthest, MathF.Max(MathF.Abs(now.X), MathF.Abs(now.Y)));
+            last = now;
+        }
+        Assert.True(furthest > amn);
+
+        m.host.StepSeconds(0.2f);
+        Assert.Equal(Vector3.Zero, CamOffset(m));
+        Assert.False(m.gm.IsScheduled(nameof(GameMaster.DoShake)));
+    }
+
+    [Fact]
+    public void Overlapping_shakes_end_together_at_the_first_stop()
+    {
+        var m = MatchProbe.Start();
+        m.gm.Shake(0.1f, 0.3f);
+        m.host.StepSeconds(0.1f);
+        m.gm.Shake(0.4f, 1f);
+        Assert.Equal(0.4f, m.gm.shakeAmn);
+
+        // Two repeating calls now run each frame with the new amplitude: one frame may move up to twice it.
+        float biggestStep = 0f;
+        var last = CamOffset(m);
+        while (m.host.Time.time < 0.25f)
+        {
+            m.host.StepFrame();
+            var now = CamOffset(m);
+            biggestStep = MathF.Max(biggestStep, MathF.Max(MathF.Abs(now.X - last.X), MathF.Abs(now.Y - last.Y)));
+            last = now;
+        }
+        Assert.InRange(biggestStep, 0.4f, 0.8f);
+
+        m.host.RunUntil(() => !m.gm.IsScheduled(nameof(GameMaster.DoShake)), 10);
+        Assert.True(m.host.Time.time < 0.35f);
+        for (int i = 0; i < 60; i++)
+        {
+            m.host.StepFrame();
+            Assert.Equal(Vector3.Zero, CamOffset(m));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_shake_without_amplitude_moves_nothing_but_still_recentres(float amn)
+    {
+        var m = MatchProbe.Start();
+        var offset = new Vector3(1f, 1f, 0f);
+        m.gm.mainCam!.transform.localPosition = offset;
+
+        m.gm.Shake(amn, 0.2f);
+        m.host.StepFrames(5);
+        Assert.True(m.gm.IsScheduled(nameof(GameMaster.DoShake)));
+        Assert.Equal(offset, CamOffset(m));
+
+        m.host.StepSeconds(0.2f);
+        Assert.Equal(Vector3.Zero, CamOffset(m));
+    }
+}
