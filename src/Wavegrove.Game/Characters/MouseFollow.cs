@@ -21,6 +21,14 @@ public class MouseFollow : Component
 
     protected override void Update() => InputChecker();
 
+    // A character that dies while locked on gives the enemy its own colour back rather than leaving it green.
+    protected override void OnDisable()
+    {
+        if (!lockedOn) return;
+        if (enSr.Exists()) enSr.color = normCol;
+        lockedOn = false;
+    }
+
     public void InputChecker()
     {
         if (lockedOn)
@@ -42,11 +50,9 @@ public class MouseFollow : Component
         float v = rotJoystick.Exists() ? rotJoystick.Vertical : 0f;
         if (h == 0f && v == 0f) return;
         var input = Input;
-        if (input.touchCount == 0) return;
-
-        var last = input.GetTouch(input.touchCount - 1);
-        var hud = PlrHUD.Instance;
-        if (!(hud is not null && hud.TouchOverUI(last)))
+        // On a phone the finger on the aim stick is itself a touch. With no touch at all the stick is driven by
+        // the mouse, the keys or a game pad: it still turns the character, there is just no tap to lock on with.
+        if (input.touchCount > 0 && !TouchOverHud(input.GetTouch(input.touchCount - 1)))
         {
             for (int i = 0; i < input.touchCount; i++)
             {
@@ -64,6 +70,12 @@ public class MouseFollow : Component
         }
 
         transform.rotation = Transform.FromAngleZ(rotOffset + MathF.Atan2(v, h) * 180f / MathF.PI);
+    }
+
+    static bool TouchOverHud(Touch touch)
+    {
+        var hud = PlrHUD.Instance;
+        return hud is not null && hud.TouchOverUI(touch);
     }
 
     public Transform? LockOn(Vector3 origin)

@@ -104,7 +104,10 @@ public static class Templates
             box.isTrigger = true;
             box.size = blade;
             box.offset = new Vector2(0f, bladeOffset);
-            root.AddComponent<Animator>().controller = MeleeController(name, factors);
+            var anim = root.AddComponent<Animator>();
+            anim.controller = MeleeController(name, factors);
+            // Set with the weapon, so a strike in the frame the weapon is made already swings it.
+            w.animContr = anim;
         });
 
     public static readonly Template RustySword = Melee("Rusty Sword", Art.RustySword, 6, new[] { 1f, 1f, 1.4f }, new Vector2(0.3f, 1f), 0.62f, 0.06f);

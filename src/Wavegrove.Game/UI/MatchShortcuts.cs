@@ -24,6 +24,8 @@ public class MatchShortcuts : Component
         }
         if (paused || over || Time.timeScale == 0f) return;
         if (input.GetKeyDown(Key.J)) hud.StrikeButton();
-        else if (input.GetMouseButton(0) && !Pointer.IsOverInterface(Wavegrove.Engine.UI.Pointer.Mouse)) hud.StrikeButton();
+        // A click that goes down and up within one frame is never seen as held, so the press counts too.
+        else if ((input.GetMouseButtonDown(0) || input.GetMouseButton(0)) && !Pointer.IsOverInterface(Wavegrove.Engine.UI.Pointer.Mouse))
+            hud.StrikeButton();
     }
 }

@@ -127,18 +127,21 @@ public partial class PlrHUD
     {
         float fraction = _timeLeft / cdTime;
         timeLeft = fraction;
-        if (skillCooldownImg is null) return;
-        if (fraction == 1f) skillCooldownImg.color = CooldownGrey;
+        var img = skillCooldownImg;
+        if (fraction == 1f && img is not null) img.color = CooldownGrey;
         if (fraction > 0.05f)
         {
-            Color32 cur = skillCooldownImg.color;
-            Color32 norm = skillNormCol;
-            skillCooldownImg.color = new Color32(Step(cur.r, norm.r), Step(cur.g, norm.g), Step(cur.b, norm.b), Step(cur.a, norm.a));
+            if (img is not null)
+            {
+                Color32 cur = img.color;
+                Color32 norm = skillNormCol;
+                img.color = new Color32(Step(cur.r, norm.r), Step(cur.g, norm.g), Step(cur.b, norm.b), Step(cur.a, norm.a));
+            }
             ShowCooldownSeconds((int)_timeLeft);
         }
         else
         {
-            skillCooldownImg.color = skillNormCol;
+            if (img is not null) img.color = skillNormCol;
             if (skillCooldownText is not null && lastCooldownSeconds != int.MinValue)
             {
                 skillCooldownText.text = "";
