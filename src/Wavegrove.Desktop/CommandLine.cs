@@ -10,6 +10,20 @@ public sealed class Options
     public int? frames;
     public int? seed;
     public string? dataDir;
+    public string? screenshot;
+    public string? scene;
+    public string? font;
+
+    /// <summary>Window size in pixels; null for the default 1280 x 720.</summary>
+    public (int width, int height)? window;
+
+    /// <summary>"ready", "never" or "fail": how the simulated advert service behaves.</summary>
+    public string adverts = "ready";
+
+    /// <summary>Tool mode for CI: check that a PNG has this size and is not one flat colour.</summary>
+    public string? checkPng;
+    public int checkPngWidth;
+    public int checkPngHeight;
 
     public static readonly string Usage = string.Join('\n',
         "Wavegrove - a top-down arena action game.",
@@ -21,7 +35,21 @@ public sealed class Options
         "  --frames N        stop after N frames (N >= 0)",
         "  --seed N          seed the game's random numbers (default: from the clock)",
         "  --data-dir DIR    keep saved progress in DIR (default: the user's data folder;",
-        "                    the WAVEGROVE_DATA_DIR environment variable also sets it)");
+        "                    the WAVEGROVE_DATA_DIR environment variable also sets it)",
+        "  --scene NAME      start in the named scene (MainMenu, MatchScene, Gallery, ...)",
+        "  --screenshot FILE save what the window shows as a PNG after --frames frames",
+        "                    (60 when --frames is not given), then exit",
+        "  --window WxH      open the window at this size (default 1280x720)",
+        "  --font FILE       draw text with this TrueType font (default: WAVEGROVE_FONT,",
+        "                    then fontconfig's sans-serif, then the system font folders)",
+        "  --adverts MODE    simulated adverts: ready (default), never (never ready) or",
+        "                    fail (every advert fails)",
+        "  --check-png FILE W H  check that FILE is a W x H PNG that is not one flat colour",
+        "                    (exit 0 if so, 1 if not), then exit",
+        "",
+        "keys in the window:",
+        "  F11 full screen   F3 frame statistics   F4 collider outlines",
+        "  F12 screenshot into the data folder's screenshots/ folder");
 }
 
 /// <summary>Thrown for a bad command line; the message is one line for the user.</summary>
@@ -54,6 +82,36 @@ public static class CommandLine
                     o.dataDir = Value(args, ref i);
                     if (o.dataDir.Length == 0) throw new UsageException("--data-dir needs a folder");
                     break;
+                case "--screenshot":
+                    o.screenshot = Value(args, ref i);
+                    if (o.screenshot.Length == 0) throw new UsageException("--screenshot needs a file name");
+                    break;
+                case "--scene":
+                    o.scene = Value(args, ref i);
+                    if (o.scene.Length == 0) throw new UsageException("--scene needs a scene name");
+                    break;
+                case "--font":
+                    o.font = Value(args, ref i);
+                    if (o.font.Length == 0) throw new UsageException("--font needs a file");
+                    break;
+                case "--window":
+                    o.window = WindowSize(a, Value(args, ref i));
+                    break;
+                case "--adverts":
+                    {
+                        string v = Value(args, ref i);
+                        o.adverts = v switch
+                        {
+                            "ready" or "never" or "fail" => v,
+                            _ => throw new UsageException($"--adverts needs ready, never or fail, not '{v}'"),
+                        };
+                        break;
+                    }
+                case "--check-png":
+                    o.checkPng = Value(args, ref i);
+                    o.checkPngWidth = PositiveInt(a, Value(args, ref i));
+                    o.checkPngHeight = PositiveInt(a, Value(args, ref i));
+                    break;
                 default:
                     throw new UsageException($"unknown option '{a}' (see --help)");
             }
@@ -71,6 +129,24 @@ public static class CommandLine
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
             throw new UsageException($"{option} needs a whole number of at least 0, not '{value}'");
+        return n;
+    }
+
+    static (int, int) WindowSize(string option, string value)
+    {
+        int x = value.IndexOf('x');
+        if (x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"{option} needs a size like 1280x720 (at least 160x120), not '{value}'");
+    }
+
+    static int PositiveInt(string option, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n == 0)
+            throw new UsageException($"{option} needs a whole number of at least 1, not '{value}'");
         return n;
     }
 

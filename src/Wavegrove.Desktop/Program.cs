@@ -1,4 +1,5 @@
 using Wavegrove.Engine;
+using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Storage;
 using Wavegrove.Game.Content;
@@ -16,20 +17,37 @@ public static class Program
         }
         catch (UsageException ex)
         {
-            Console.Error.WriteLine("wavegrove: " + ex.Message);
-            return 2;
+            return Fail(ex.Message, 2);
         }
         if (options.help)
         {
             Console.WriteLine(Options.Usage);
             return 0;
         }
-        if (!options.headless)
+        if (options.checkPng is not null)
         {
-            Console.WriteLine("The game window is not built yet; run with --headless.");
+            var problem = PngCheck.Check(options.checkPng, options.checkPngWidth, options.checkPngHeight, out var summary);
+            if (problem is not null) return Fail(problem, 1);
+            Console.WriteLine(summary);
             return 0;
         }
-        return RunHeadless(options);
+        if (options.headless) return RunHeadless(options);
+        return RunWindow(options);
+    }
+
+    static int Fail(string message, int code)
+    {
+        Console.Error.WriteLine("wavegrove: " + message);
+        return code;
+    }
+
+    /// <summary>The scene to start in: the --scene option when it names a registered scene.</summary>
+    public static string StartScene(EngineLoop engine, Options options)
+    {
+        var name = options.scene ?? GameContent.StartScene;
+        if (!engine.Scenes.Has(name))
+            throw new UsageException($"--scene: no scene named '{name}' (known: {string.Join(", ", engine.Scenes.Names)})");
+        return name;
     }
 
     /// <summary>Runs the game without a window for a number of frames at 60 a second of simulated time.</summary>
@@ -38,11 +56,70 @@ public static class Program
         var log = new EngineLog();
         var store = KeyValueStore.Open(DataPaths.Resolve(options.dataDir), log);
         var host = new HeadlessHost(options.seed ?? Environment.TickCount, store, rethrowExceptions: false, log);
+        host.Engine.Adverts = Adverts(options);
         GameContent.RegisterScenes(host.Engine);
-        host.LoadScene(GameContent.StartScene);
+        string scene;
+        try { scene = StartScene(host.Engine, options); }
+        catch (UsageException ex) { return Fail(ex.Message, 2); }
+        host.LoadScene(scene);
         int frames = options.frames ?? 600;
         for (int i = 0; i < frames && !host.Engine.QuitRequested; i++) host.StepFrame();
         host.Shutdown();
         return host.Engine.ExceptionCount > 0 ? 1 : 0;
     }
+
+    /// <summary>Opens the window and plays until it closes (or for --frames frames, or until the screenshot).</summary>
+    public static int RunWindow(Options options)
+    {
+        FontChoice fonts;
+        try
+        {
+            fonts = FontLocator.Locate(options.font, new SystemFontEnvironment(), w => Console.Error.WriteLine("warning: " + w));
+        }
+        catch (UsageException ex) { return Fail(ex.Message, 2); }
+        catch (FontNotFoundException ex) { return Fail(ex.Message, 1); }
+
+        var log = new EngineLog();
+        string dataDir = DataPaths.Resolve(options.dataDir);
+        var store = KeyValueStore.Open(dataDir, log);
+        var engine = new EngineLoop(options.seed ?? Environment.TickCount, store, log) { Adverts = Adverts(options) };
+        GameContent.RegisterScenes(engine);
+        string scene;
+        try { scene = StartScene(engine, options); }
+        catch (UsageException ex) { return Fail(ex.Message, 2); }
+
+        DesktopGame game;
+        try
+        {
+            game = new DesktopGame(engine, options, fonts, dataDir, scene);
+        }
+        catch (Exception ex) when (IsNoWindow(ex))
+        {
+            return Fail($"could not open a window ({ex.Message.Split('\n')[0]}); is a display available? (--headless runs without one)", 1);
+        }
+        try
+        {
+            using (game) game.Run();
+        }
+        catch (Exception ex) when (IsNoWindow(ex))
+        {
+            return Fail($"could not open a window ({ex.Message.Split('\n')[0]}); is a display available? (--headless runs without one)", 1);
+        }
+        finally
+        {
+            game.ShutDownEngine();
+        }
+        if (game.ExitCode != 0) return game.ExitCode;
+        return engine.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>The simulated advert service in the mode the command line asks for.</summary>
+    public static SimulatedAdvertService Adverts(Options options) =>
+        new(SimulatedAdvertService.ParseMode(options.adverts) ?? AdvertMode.Ready);
+
+    static bool IsNoWindow(Exception ex) =>
+        ex is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException
+            or DllNotFoundException or TypeInitializationException
+        || ex.GetType().Name.Contains("NoSuitableGraphicsDevice", StringComparison.Ordinal)
+        || ex.Message.Contains("SDL", StringComparison.Ordinal);
 }

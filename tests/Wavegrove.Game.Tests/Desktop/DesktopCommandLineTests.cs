@@ -1,0 +1,93 @@
+using Wavegrove.Desktop;
+
+namespace Wavegrove.Game.Tests.Desktop;
+
+public class DesktopCommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--screenshot", "shot.png", "--frames", "120" }, "screenshot", "shot.png")]
+    [InlineData(new[] { "--scene", "Gallery" }, "scene", "Gallery")]
+    [InlineData(new[] { "--font", "/fonts/a.ttf" }, "font", "/fonts/a.ttf")]
+    [InlineData(new[] { "--adverts", "never" }, "adverts", "never")]
+    [InlineData(new[] { "--adverts", "fail" }, "adverts", "fail")]
+    [InlineData(new string[0], "adverts", "ready")]
+    public void Window_options_are_read(string[] args, string field, string expected)
+    {
+        var o = CommandLine.Parse(args);
+        string? actual = field switch
+        {
+            "screenshot" => o.screenshot,
+            "scene" => o.scene,
+            "font" => o.font,
+            "adverts" => o.adverts,
+            _ => null,
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("160x120", 160, 120)]
+    public void The_window_size_is_read(string value, int w, int h) =>
+        Assert.Equal((w, h), CommandLine.Parse(new[] { "--window", value }).window);
+
+    [Fact]
+    public void Png_check_takes_a_file_and_a_size()
+    {
+        var o = CommandLine.Parse(new[] { "--check-png", "a.png", "1280", "720" });
+        Assert.Equal(("a.png", 1280, 720), (o.checkPng, o.checkPngWidth, o.checkPngHeight));
+    }
+
+    [Theory]
+    [InlineData("--adverts", "sometimes")]
+    [InlineData("--adverts", "READY")]
+    [InlineData("--adverts")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--scene", "")]
+    [InlineData("--font")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "x720")]
+    [InlineData("--window", "1280x-720")]
+    [InlineData("--check-png", "a.png", "1280")]
+    [InlineData("--check-png", "a.png", "0", "720")]
+    [InlineData("--check-png", "a.png", "wide", "720")]
+    public void Bad_window_options_give_one_line_and_exit_code_2(params string[] args)
+    {
+        var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.DoesNotContain('\n', ex.Message);
+        var (code, err) = RunMain(args);
+        Assert.Equal(2, code);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Unknown_scene_is_one_line_and_exit_code_2()
+    {
+        var (code, err) = RunMain(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene", "--data-dir", TempDir() });
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("NoSuchScene", lines[0]);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_the_window_keys()
+    {
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--scene", "--screenshot", "--font", "--adverts", "--check-png", "--window", "F11", "F3", "F12" })
+            Assert.Contains(option, Options.Usage);
+    }
+
+    static string TempDir() => Path.Combine(Path.GetTempPath(), "wg-cli-" + Guid.NewGuid().ToString("N"));
+
+    internal static (int code, string stderr) RunMain(string[] args)
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { return (Program.Main(args), err.ToString()); }
+        finally { Console.SetError(old); }
+    }
+}
