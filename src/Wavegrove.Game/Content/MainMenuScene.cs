@@ -40,7 +40,7 @@ public static class MainMenuScene
         Label(root, "Title", Top, new(0f, 90f), new(1400f, 160f), "Wavegrove", 140f, TextAlignment.MiddleCenter, Gold, bold: true);
         Label(root, "Tagline", Top, new(0f, 250f), new(1400f, 60f), "Gather, arm yourself and hold the arena against the waves.", 38f, TextAlignment.MiddleCenter, Dim);
         var coins = Panel(root, "CoinsPanel", TopRight, new(-30f, 30f), new(380f, 90f)).entity;
-        Img(coins, "Coin", Left, new(20f, 0f), new(60f, 60f), Art.IconSprite(Art.Icon.Coin), raycast: false);
+        Icon(coins, "Coin", Left, new(20f, 0f), new(60f, 60f), Art.IconSprite(Art.Icon.Coin));
         menu.coinsText = Label(coins, "Coins", Left, new(96f, 0f), new(270f, 70f), "Coins: 0", 40f, bold: true);
         Btn(root, "Start", Bottom, new(0f, -220f), new(520f, 120f), "Start a match", menu.StartMatch, fontSize: 48f);
         Btn(root, "Quit", Bottom, new(0f, -80f), new(300f, 90f), "Quit", menu.Quit, fontSize: 38f);

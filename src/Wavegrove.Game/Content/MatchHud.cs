@@ -57,7 +57,6 @@ public static class MatchHud
         hud.lev = Label(panel, "Level", TopLeft, new(24f, 78f), new(300f, 44f), "Level: 0", 36f, bold: true);
         var xpBack = Img(panel, "XPBarBack", TopLeft, new(24f, 130f), new(532f, 20f), null, Dark);
         var xpFill = Img(xpBack.entity, "XPBar", Left, Vector2.Zero, new(532f, 20f), Art.BarFill, Gold, raycast: false);
-        xpFill.preserveAspect = false;
         xpFill.transform.localScale = new Vector3(0f, 1f, 1f);
         hud.xpBar = xpFill.transform;
         hud.xpText = Label(panel, "XPText", TopLeft, new(24f, 156f), new(532f, 40f), "EXP: 0 / 0", 28f, colour: Dim);
@@ -70,7 +69,7 @@ public static class MatchHud
 
     static Text Resource(Entity parent, string name, Art.Icon icon, float x)
     {
-        Img(parent, name + "Icon", Left, new(x, 0f), new(48f, 48f), Art.IconSprite(icon), raycast: false);
+        Icon(parent, name + "Icon", Left, new(x, 0f), new(48f, 48f), Art.IconSprite(icon));
         return Label(parent, name, Left, new(x + 54f, 0f), new(130f, 50f), name + ": 0", 28f);
     }
 
@@ -92,7 +91,7 @@ public static class MatchHud
     {
         for (int i = 0; i < GameMaster.startLives; i++)
         {
-            var heart = Img(root, "Life" + i, Top, new((i - (GameMaster.startLives - 1) / 2f) * 84f, 28f), new(72f, 72f), Art.Heart, raycast: false);
+            var heart = Icon(root, "Life" + i, Top, new((i - (GameMaster.startLives - 1) / 2f) * 84f, 28f), new(72f, 72f), Art.Heart);
             // Losing a life pops the heart and fades it out for good.
             var lost = new AnimationClip("LifeLost", 0.6f)
                 .AddScale2D(null, (0f, Vector2.One), (0.2f, new Vector2(1.5f, 1.5f)), (0.6f, new Vector2(0.2f, 0.2f)))
@@ -173,7 +172,7 @@ public static class MatchHud
         // The skill control: its face is the cooldown image, the icon shows the held weapon's skill.
         var skill = Btn(root, "SkillButton", BottomRight, new(-580f, -70f), new(130f, 130f), "", inventory.UseSkill, Art.RoundButton);
         hud.skillCooldownImg = skill.GetComponent<Image>();
-        hud.skillImg = Img(skill.entity, "SkillIcon", Centre, Vector2.Zero, new(84f, 84f), Art.IconSprite(Art.Icon.Skill), raycast: false);
+        hud.skillImg = Icon(skill.entity, "SkillIcon", Centre, Vector2.Zero, new(84f, 84f), Art.IconSprite(Art.Icon.Skill));
         hud.skillImg.sprite = null;
         hud.skillImg.entity.SetActive(false);
         hud.skillCooldownText = Label(skill.entity, "Cooldown", Centre, Vector2.Zero, new(130f, 130f), "", 48f, TextAlignment.MiddleCenter, bold: true);
@@ -189,8 +188,7 @@ public static class MatchHud
             int slotId = i;
             var slotButton = Btn(root, "Slot" + i, Bottom, new((i - 0.5f) * 140f, -36f), new(124f, 124f), (i + 1).ToString(), () => inventory.ButtonChangeWeapon(slotId), Art.RoundButton, fontSize: 26f);
             Sounded(slotButton, hud);
-            var icon = Img(slotButton.entity, "Weapon", Centre, new(0f, -10f), new(80f, 80f), null, new Color(1f, 1f, 1f, 0f), raycast: false);
-            icon.preserveAspect = true;
+            var icon = Icon(slotButton.entity, "Weapon", Centre, new(0f, -10f), new(80f, 80f), null, new Color(1f, 1f, 1f, 0f));
             inventory.weaponImgs.Add(icon);
         }
 
@@ -223,7 +221,7 @@ public static class MatchHud
         };
         for (int i = 0; i < lines.Length; i++)
         {
-            var t = Label(root, "Guide" + i, Centre, new(0f, 150f + i * 52f), new(1500f, 50f), lines[i], 32f, TextAlignment.MiddleCenter);
+            var t = Label(root, "Guide" + i, Centre, new(0f, 60f + i * 52f), new(1500f, 50f), lines[i], 32f, TextAlignment.MiddleCenter);
             var shown = new AnimationClip("GuideShown", 1f, loop: true).AddAlpha(null, (0f, 1f));
             var fade = new AnimationClip("GuideFade", 1f).AddAlpha(null, (0f, 1f), (1f, 0f)).AddActive(null, (0f, true), (1f, false));
             var ctrl = new AnimatorController("Guide").AddBool("fadeOut");
@@ -266,8 +264,7 @@ public static class MatchHud
         var panel = Panel(root, "WeaponBox", Right, new(-24f, -40f), new(540f, 470f));
         var p = panel.entity;
         Label(p, "Title", Top, new(0f, 18f), new(500f, 56f), "A weapon crate!", 42f, TextAlignment.MiddleCenter, Gold, bold: true);
-        hud.wepImg = Img(p, "WeaponImage", Top, new(0f, 84f), new(130f, 130f), null, raycast: false);
-        hud.wepImg.preserveAspect = true;
+        hud.wepImg = Icon(p, "WeaponImage", Top, new(0f, 84f), new(130f, 130f), null);
         hud.wepImgDmg = Label(p, "Damage", Top, new(0f, 226f), new(500f, 44f), "", 32f, TextAlignment.MiddleCenter);
         hud.wepImgResPerHit = Label(p, "Resources", Top, new(0f, 270f), new(500f, 44f), "", 32f, TextAlignment.MiddleCenter);
         hud.slot = Label(p, "SlotQuestion", Top, new(0f, 318f), new(500f, 44f), "", 30f, TextAlignment.MiddleCenter, Dim);

@@ -39,15 +39,19 @@ public static class UiKit
         return e;
     }
 
-    public static Image Img(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color? colour = null, bool raycast = true)
+    /// <summary>An image; icons keep their aspect, panels and bars stretch to their rectangle.</summary>
+    public static Image Img(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color? colour = null, bool raycast = true, bool keepAspect = false)
     {
         var img = Node(parent, name, anchor, position, size).AddComponent<Image>();
         img.sprite = sprite;
         img.color = colour ?? Color.White;
         img.raycastTarget = raycast;
-        img.preserveAspect = sprite is not null && sprite.width == sprite.height;
+        img.preserveAspect = keepAspect;
         return img;
     }
+
+    public static Image Icon(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color? colour = null) =>
+        Img(parent, name, anchor, position, size, sprite, colour, raycast: false, keepAspect: true);
 
     public static Image Panel(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Img(parent, name, anchor, position, size, Art.Panel);
@@ -77,8 +81,7 @@ public static class UiKit
         if (icon is not null)
         {
             float s = MathF.Min(size.X, size.Y) * 0.62f;
-            var i = Img(e, "Icon", Centre, caption.Length > 0 ? new Vector2(0f, -s * 0.12f) : Vector2.Zero, new Vector2(s, s), icon, raycast: false);
-            i.preserveAspect = true;
+            Icon(e, "Icon", Centre, caption.Length > 0 ? new Vector2(0f, -s * 0.12f) : Vector2.Zero, new Vector2(s, s), icon);
         }
         if (caption.Length > 0)
         {
