@@ -34,6 +34,7 @@ public class MatchFightTests
         var (host, spawner) = StartedMatch();
         var player = host.Scene.FindComponent<Player>()!;
         Assert.True(host.RunUntil(() => spawner.enemiesLeft == 0 && spawner.numOfEn == 3, 60 * 20));
+        Assert.True(Vector2.Distance(new Vector2(0f, -3f), player.transform.position2D) < 0.01f, "the crate at the centre left the player alone");
 
         var cam = host.Engine.MainCamera!;
         foreach (var t in Live(spawner))
