@@ -1,9 +1,11 @@
 using System.Numerics;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Core;
+using Wavegrove.Engine.Physics;
 using Wavegrove.Engine.UI;
 using Wavegrove.Game.Arena;
 using Wavegrove.Game.Characters;
+using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Enemies;
 using Wavegrove.Game.UI;
@@ -84,6 +86,23 @@ public class MatchFightTests
         int firstMinute = samples.GetRange(0, 60).Max();
         Assert.True(samples.GetRange(60, 120).Max() <= firstMinute, $"{samples.Max()} entities, {firstMinute} after the first minute");
         Assert.True(Poolable.objPool["Ghoul"].Count <= 3);
+    }
+
+    [Fact]
+    public void A_ghoul_chasing_a_player_behind_a_wall_is_stopped_by_it()
+    {
+        var f = new FightFixture(withPlayer: true, playerAt: new Vector2(0f, -6f), more: scene =>
+        {
+            var wall = scene.CreateEntity("Wall");
+            wall.layer = Layers.Walls;
+            wall.transform.position = new Vector3(0f, -3f, 0f);
+            wall.AddComponent<BoxCollider2D>().size = new Vector2(20f, 1f);
+        });
+        var ghoul = f.Spawn(Templates.Ghoul, Vector2.Zero);
+        f.host.StepSeconds(6f);
+
+        Assert.InRange(ghoul.transform.position.Y, -2.5f, -2f);
+        Assert.Equal(f.player!.plrStats.maxHP, f.player.ReturnHealth());
     }
 
     /// <summary>Bosses are copied fresh each boss wave and parked for good once killed; they are counted apart.</summary>
