@@ -62,7 +62,7 @@ public class WaveSpawner : Component
     protected override void Update()
     {
         float now = Time.time;
-        waveStartAnim?.SetBool("fadeIn", false);
+        if (waveStartAnim.Exists()) waveStartAnim.SetBool("fadeIn", false);
 
         if (curWave == lastWave && curState == States.IDLE)
         {
@@ -79,7 +79,7 @@ public class WaveSpawner : Component
             bossWave = true;
             curState = States.BOSS;
             enemiesLeft = waves[curWave].waveSize;
-            waveStartAnim?.SetBool("fadeIn", true);
+            if (waveStartAnim.Exists()) waveStartAnim.SetBool("fadeIn", true);
             enemySpawnTimer = now + 3.5f;
         }
 
@@ -88,7 +88,7 @@ public class WaveSpawner : Component
         {
             curState = States.SPAWNING;
             enemiesLeft = waves[curWave].waveSize;
-            waveStartAnim?.SetBool("fadeIn", true);
+            if (waveStartAnim.Exists()) waveStartAnim.SetBool("fadeIn", true);
             enemySpawnTimer = now + 3.5f;
         }
 
@@ -140,7 +140,7 @@ public class WaveSpawner : Component
         e.transform.position = at;
 
         var ai = e.GetComponent<EnemyAI>();
-        if (ai is not null && gm is not null) ai.Initialize(gm);
+        if (ai is not null && gm.Exists()) ai.Initialize(gm);
 
         if (enContainer.Exists()) e.transform.SetParent(enContainer);
 

@@ -15,6 +15,7 @@ public static class Bosses
         ai.dmg = 22;
         ai.speed = 0.035f;
         ai.attackDelay = 1.4f;
+        root.GetComponent<RigidBody2D>()!.mass = 4f;
         var sr = root.GetComponent<SpriteRenderer>()!;
         sr.color = new Color(1f, 0.75f, 0.75f);
     });

@@ -35,7 +35,8 @@ public static class MatchScene
             respawnPoints.Add(r.transform);
         }
 
-        var player = scene.Instantiate(Templates.Player, new Vector3(0f, 0f, -10f), Quaternion.Identity);
+        // Below the centre: the weapon crate appears at the centre when the waves start, and it is solid.
+        var player = scene.Instantiate(Templates.Player, new Vector3(0f, -3f, -10f), Quaternion.Identity);
         camFollow.target = player.transform;
 
         var master = scene.CreateEntity("GameMaster");

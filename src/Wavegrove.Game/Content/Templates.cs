@@ -182,7 +182,10 @@ public static class Templates
         var sr = root.AddComponent<SpriteRenderer>();
         sr.sprite = Art.Ghoul;
         sr.sortingOrder = 5;
-        root.AddComponent<RigidBody2D>().isKinematic = true;
+        // A moving body: walls stop it and it shoves the player instead of plowing them through the arena's edge.
+        var body = root.AddComponent<RigidBody2D>();
+        body.mass = 0.25f;
+        body.linearDamping = 8f;
         root.AddComponent<CircleCollider2D>().radius = 0.4f;
         var reach = root.AddComponent<CircleCollider2D>();
         reach.radius = 0.55f;
@@ -197,7 +200,8 @@ public static class Templates
         ai.dmg = 9;
         ai.speed = 0.045f;
         ai.rotationSpeed = 0.12f;
-        ai.targetMinRange = 16f;
+        // Senses the player across the whole arena, so nobody idles at a far spawn point.
+        ai.targetMinRange = 60f;
         ai.playerCheckDelay = 1f;
     }, 0.75f);
 

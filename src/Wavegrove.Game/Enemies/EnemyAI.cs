@@ -7,7 +7,7 @@ namespace Wavegrove.Game.Enemies;
 /// </summary>
 public class EnemyAI : Component
 {
-    public int whatIsPlayer;
+    public LayerMask whatIsPlayer;
     public Transform? target;
     public float rotationSpeed = 0.5f;
     public float targetMinRange = 3f;
@@ -52,6 +52,6 @@ public class EnemyAI : Component
         if (player is null) return;
         attackTimer = Time.time + attackDelay;
         player.TakeDamage(dmg);
-        gm?.Shake(0.14f, 0.1f);
+        if (gm.Exists()) gm.Shake(0.14f, 0.1f);
     }
 }

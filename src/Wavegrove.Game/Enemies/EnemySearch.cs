@@ -4,9 +4,8 @@ namespace Wavegrove.Game.Enemies;
 public static class EnemySearch
 {
     /// <summary>Overlap search around a point; the last collider tagged "Player" in the list wins, none gives null.</summary>
-    public static Transform? FindPlayer(PhysicsWorld physics, Vector2 centre, float radius, int mask, List<Collider2D> results)
+    public static Transform? FindPlayer(PhysicsWorld physics, Vector2 centre, float radius, LayerMask mask, List<Collider2D> results)
     {
-        results.Clear();
         physics.OverlapCircleAll(centre, radius, mask, results);
         Transform? found = null;
         for (int i = 0; i < results.Count; i++)
