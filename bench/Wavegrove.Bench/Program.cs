@@ -13,6 +13,7 @@ public static class Program
     {
         switch (args.Length > 0 ? args[0] : "")
         {
+            case "probe": Probe.Run(int.Parse(args[1])); return 0;
             case "frameloop":
                 FrameLoopBench.Run();
                 return 0;
