@@ -14,6 +14,15 @@ public sealed class Options
     public string? scene;
     public string? font;
 
+    /// <summary>A built-in player at the controls (soak runs, demos).</summary>
+    public bool bot;
+
+    /// <summary>Random input at the controls instead of a player.</summary>
+    public bool fuzz;
+
+    /// <summary>Where to write the JSON report of the run.</summary>
+    public string? report;
+
     /// <summary>Window size in pixels; null for the default 1280 x 720.</summary>
     public (int width, int height)? window;
 
@@ -44,6 +53,9 @@ public sealed class Options
         "                    then fontconfig's sans-serif, then the system font folders)",
         "  --adverts MODE    simulated adverts: ready (default), never (never ready) or",
         "                    fail (every advert fails)",
+        "  --bot             let a simple built-in player play (through keys, mouse and buttons)",
+        "  --fuzz            feed random input every frame instead of a player",
+        "  --report FILE     write a JSON report of the run to FILE when it ends",
         "  --check-png FILE W H  check that FILE is a W x H PNG that is not one flat colour",
         "                    (exit 0 if so, 1 if not), then exit",
         "",
@@ -107,6 +119,16 @@ public static class CommandLine
                         };
                         break;
                     }
+                case "--bot":
+                    o.bot = true;
+                    break;
+                case "--fuzz":
+                    o.fuzz = true;
+                    break;
+                case "--report":
+                    o.report = Value(args, ref i);
+                    if (o.report.Length == 0) throw new UsageException("--report needs a file name");
+                    break;
                 case "--check-png":
                     o.checkPng = Value(args, ref i);
                     o.checkPngWidth = PositiveInt(a, Value(args, ref i));
@@ -116,6 +138,7 @@ public static class CommandLine
                     throw new UsageException($"unknown option '{a}' (see --help)");
             }
         }
+        if (o.bot && o.fuzz) throw new UsageException("--bot and --fuzz cannot be used together");
         return o;
     }
 

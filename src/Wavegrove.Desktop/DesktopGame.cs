@@ -29,6 +29,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly DebugOverlay overlay = new();
 
     DesktopInput input = null!;
+    readonly Headless.IInputDriver? driver;
     SpriteBatch batch = null!;
     SpriteAtlas atlas = null!;
     TextRenderer text = null!;
@@ -76,6 +77,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         engine.Scenes.Loaded += OnSceneLoaded;
         drawOverlay = DrawOverlay;
         if (engine.Adverts is SimulatedAdvertService ads) advert = new AdvertOverlay(ads);
+        driver = Program.Driver(options, engine.Random.Seed);
+        if (driver is Headless.FuzzDriver fuzz) fuzz.resize = ResizeWindow;
         // A screenshot run has nothing to wait for.
         if (options.screenshot is not null) limiter.activeRate = limiter.inactiveRate = 0;
     }
@@ -144,6 +147,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         graphics.ApplyChanges();
     }
 
+    /// <summary>A new window size asked for by the fuzzer; takes effect between frames.</summary>
+    void ResizeWindow(int width, int height)
+    {
+        if (graphics.IsFullScreen) return;
+        windowedWidth = width;
+        windowedHeight = height;
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+    }
+
     protected override void Update(GameTime gameTime)
     {
         limiter.Wait(IsActive);
@@ -159,6 +173,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (snapshot.keyPresses[(int)Key.F3]) overlay.visible = !overlay.visible;
         if (snapshot.keyPresses[(int)Key.F4]) scene.showColliders = !scene.showColliders;
         if (snapshot.keyPresses[(int)Key.F12]) screenshotRequested = true;
+        driver?.Fill(engine, snapshot);
         advert?.Filter(snapshot, pp.BackBufferWidth, pp.BackBufferHeight);
 
         float delta = (float)gameTime.ElapsedGameTime.TotalSeconds;

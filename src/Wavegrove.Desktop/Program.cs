@@ -1,3 +1,4 @@
+using Wavegrove.Desktop.Headless;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Core;
@@ -50,22 +51,43 @@ public static class Program
         return name;
     }
 
-    /// <summary>Runs the game without a window for a number of frames at 60 a second of simulated time.</summary>
+    /// <summary>Runs the game without a window at 60 frames a second of simulated time, with the bot or fuzzer when asked.</summary>
     public static int RunHeadless(Options options)
     {
         var log = new EngineLog();
         var store = KeyValueStore.Open(DataPaths.Resolve(options.dataDir), log);
-        var host = new HeadlessHost(options.seed ?? Environment.TickCount, store, rethrowExceptions: false, log);
+        int seed = options.seed ?? Environment.TickCount;
+        var host = new HeadlessHost(seed, store, rethrowExceptions: false, log);
         host.Engine.Adverts = Adverts(options);
         GameContent.RegisterScenes(host.Engine);
         string scene;
         try { scene = StartScene(host.Engine, options); }
         catch (UsageException ex) { return Fail(ex.Message, 2); }
         host.LoadScene(scene);
-        int frames = options.frames ?? 600;
-        for (int i = 0; i < frames && !host.Engine.QuitRequested; i++) host.StepFrame();
+        var runner = new HeadlessRunner(host, Driver(options, seed), seed);
+        var report = runner.Run(options.frames ?? 600);
         host.Shutdown();
+        if (!WriteReport(options, report)) return 1;
         return host.Engine.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>The bot or the fuzzer the command line asks for, or nobody.</summary>
+    public static IInputDriver? Driver(Options options, int seed) =>
+        options.bot ? new BotDriver(seed) : options.fuzz ? new FuzzDriver(seed) : null;
+
+    public static bool WriteReport(Options options, RunReport report)
+    {
+        if (options.report is null) return true;
+        try
+        {
+            report.Write(options.report);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"wavegrove: could not write the report to {options.report}: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>Opens the window and plays until it closes (or for --frames frames, or until the screenshot).</summary>

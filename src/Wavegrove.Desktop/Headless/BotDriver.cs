@@ -20,6 +20,8 @@ public sealed class BotDriver : IInputDriver
     readonly List<Enemy> enemies = new();
     int frame;
     int cooldown;
+    // The hand stays where it last put the mouse; a click is released where it was pressed.
+    Vector2 mouse;
 
     public BotDriver(int seed) => rng = new GameRandom(seed ^ 0x5EED);
 
@@ -28,6 +30,13 @@ public sealed class BotDriver : IInputDriver
         frame++;
         Array.Clear(input.keys);
         input.mouseButtons[0] = false;
+        input.mousePosition = mouse;
+        Drive(engine, input);
+        mouse = input.mousePosition;
+    }
+
+    void Drive(EngineLoop engine, InputSnapshot input)
+    {
         if (engine.Adverts is SimulatedAdvertService { isShowing: true }) return;
         if (cooldown > 0) cooldown--;
 

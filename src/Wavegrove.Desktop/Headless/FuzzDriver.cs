@@ -20,21 +20,23 @@ public sealed class FuzzDriver : IInputDriver
 
     readonly GameRandom rng;
     readonly List<Button> buttons = new();
-    readonly bool resize;
+    /// <summary>Gives the window a new size; headless runs change the engine's screen size directly.</summary>
+    public Action<int, int>? resize;
 
-    public FuzzDriver(int seed, bool resizeWindow)
-    {
-        rng = new GameRandom(seed ^ 0xF022);
-        resize = resizeWindow;
-    }
+    public FuzzDriver(int seed) => rng = new GameRandom(seed ^ 0xF022);
 
     public void Fill(EngineLoop engine, InputSnapshot input)
     {
         var screen = engine.Screen;
-        if (resize && rng.Range(0, 900) == 0)
+        if (rng.Range(0, 900) == 0)
         {
-            screen.width = rng.Range(320, 2561);
-            screen.height = rng.Range(240, 1441);
+            int w = rng.Range(320, 2561), h = rng.Range(240, 1441);
+            if (resize is not null) resize(w, h);
+            else
+            {
+                screen.width = w;
+                screen.height = h;
+            }
         }
         foreach (var k in keys)
         {
@@ -47,7 +49,7 @@ public sealed class FuzzDriver : IInputDriver
         if (rng.Range(0, 25) == 0)
         {
             input.mousePosition = RandomPoint(screen.width, screen.height);
-            input.mousePresses[0] = true;
+            input.mousePresses[0] = !OnQuitButton(engine, input.mousePosition);
         }
         if (rng.Range(0, 20) == 0)
         {
@@ -55,16 +57,18 @@ public sealed class FuzzDriver : IInputDriver
             if (buttons.Count > 0)
             {
                 input.mousePosition = ScreenLookup.Centre(buttons[rng.Range(0, buttons.Count)]);
-                input.mousePresses[0] = true;
+                input.mousePresses[0] = !OnQuitButton(engine, input.mousePosition);
             }
         }
-        Touches(input, screen.width, screen.height);
+        // Holding the button over "Quit" and letting go there would end the run as well.
+        if (input.mouseButtons[0] && OnQuitButton(engine, input.mousePosition)) input.mouseButtons[0] = false;
+        Touches(engine, input, screen.width, screen.height);
         if (rng.Range(0, 10) == 0) input.leftStick = new Vector2(rng.Range(-1f, 1f), rng.Range(-1f, 1f));
         if (rng.Range(0, 10) == 0) input.rightStick = new Vector2(rng.Range(-1f, 1f), rng.Range(-1f, 1f));
         if (rng.Range(0, 60) == 0) input.scrollDelta = rng.Range(-3f, 3f);
     }
 
-    void Touches(InputSnapshot input, int w, int h)
+    void Touches(EngineLoop engine, InputSnapshot input, int w, int h)
     {
         var list = input.touches;
         if (list.Count < 3 && rng.Range(0, 30) == 0)
@@ -72,13 +76,21 @@ public sealed class FuzzDriver : IInputDriver
             int id = rng.Range(1, 6);
             bool taken = false;
             for (int i = 0; i < list.Count; i++) if (list[i].id == id) taken = true;
-            if (!taken) list.Add((id, RandomPoint(w, h)));
+            var at = RandomPoint(w, h);
+            if (!taken && !OnQuitButton(engine, at)) list.Add((id, at));
         }
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (rng.Range(0, 40) == 0) { list.RemoveAt(i); continue; }
             if (rng.Range(0, 3) == 0) list[i] = (list[i].id, list[i].position + new Vector2(rng.Range(-40f, 40f), rng.Range(-40f, 40f)));
         }
+    }
+
+    /// <summary>The fuzzer plays on; it never asks the game to quit.</summary>
+    static bool OnQuitButton(EngineLoop engine, Vector2 point)
+    {
+        var quit = ScreenLookup.ButtonRect(engine, "Quit");
+        return quit is { } r && r.Contains(point);
     }
 
     Vector2 RandomPoint(int w, int h) => new(rng.Range(-20f, w + 20f), rng.Range(-20f, h + 20f));

@@ -11,6 +11,13 @@ public static class ScreenLookup
     /// <summary>The centre of an active, interactable button with this entity name, or null.</summary>
     public static Vector2? ButtonCentre(EngineLoop engine, string name)
     {
+        var r = ButtonRect(engine, name);
+        return r is { } rect ? new Vector2(rect.x + rect.width * 0.5f, rect.y + rect.height * 0.5f) : null;
+    }
+
+    /// <summary>The screen rectangle of an active, interactable button with this entity name, or null.</summary>
+    public static ScreenRect? ButtonRect(EngineLoop engine, string name)
+    {
         var canvases = engine.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -20,8 +27,7 @@ public static class ScreenLookup
             if (b is null || !b.interactable) continue;
             var r = found.entity.GetComponent<RectLayout>();
             if (r is null) continue;
-            var rect = r.GetScreenRect();
-            return new Vector2(rect.x + rect.width * 0.5f, rect.y + rect.height * 0.5f);
+            return r.GetScreenRect();
         }
         return null;
     }
