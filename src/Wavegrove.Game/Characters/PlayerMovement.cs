@@ -1,4 +1,3 @@
-using System.Collections;
 
 namespace Wavegrove.Game.Characters;
 
@@ -29,26 +28,9 @@ public class PlayerMovement : Component
         normSpd = speed;
     }
 
-    protected override void OnEnable()
-    {
-        var gm = GameMaster.Instance;
-        if (gm is null || !gm.hud.Exists()) StartRoutine(AddActionToGamemaster());
-        else gm.hud.DashEvent.Replace(Dash);
-    }
+    protected override void OnEnable() => HudAction.Install(this, HudAction.DashAction, Dash);
 
-    protected override void OnDisable()
-    {
-        var gm = GameMaster.Instance;
-        if (gm is not null && gm.hud.Exists()) gm.hud.DashEvent.Replace(GameScene.Nothing);
-    }
-
-    /// <summary>Waits in real time for the match master and its HUD, then installs the dash.</summary>
-    public IEnumerator AddActionToGamemaster()
-    {
-        while (GameMaster.Instance is null) yield return Wait.RealSeconds(1f);
-        while (!(GameMaster.Instance?.hud).Exists()) yield return Wait.RealSeconds(1f);
-        GameMaster.Instance?.hud?.DashEvent.Replace(Dash);
-    }
+    protected override void OnDisable() => HudAction.Uninstall(HudAction.DashAction);
 
     protected override void Update()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 
 namespace Wavegrove.Game.Weapons;
 
@@ -22,16 +21,16 @@ public class Weapon : Component
     public float timeToSwing;
     public int swingNum;
 
-    protected override void OnEnable() => AttackHook.Install(this, Swing);
+    protected override void OnEnable() => HudAction.Install(this, HudAction.Attack, Swing);
 
-    protected override void OnDisable() => AttackHook.Uninstall();
+    protected override void OnDisable() => HudAction.Uninstall(HudAction.Attack);
 
     protected override void Start()
     {
         if (!animContr.Exists()) animContr = GetComponent<Animator>();
         if (!plr.Exists()) plr = transform.parent?.entity.GetComponent<Player>();
         gm = GameMaster.Instance;
-        AttackHook.AddBehind(Swing);
+        HudAction.AddBehind(HudAction.Attack, Swing);
     }
 
     public void Swing()
