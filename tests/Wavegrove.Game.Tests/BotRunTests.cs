@@ -14,5 +14,9 @@ public class BotRunTests
         Assert.Equal(0, report.exceptions);
         Assert.True(report.matches >= 1, report.ToJson());
         Assert.True(report.kills > 0, report.ToJson());
+        // It levelled up and spent what it earned through the stat panel's buttons.
+        var spent = Characters.Player.Stats.strengthStat + Characters.Player.Stats.dexterityStat + Characters.Player.Stats.vitalityStat;
+        Assert.True(report.level >= 2, report.ToJson());
+        Assert.True(spent > 0, $"points left {Characters.Player.Stats.statPointsLeft}, spent {spent}");
     }
 }
