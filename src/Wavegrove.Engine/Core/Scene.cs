@@ -64,41 +64,31 @@ public sealed class Scene
     }
 
     /// <summary>Builds the template's tree at a pose and brings it to life: every OnCreate, then every OnEnable, inside this call.</summary>
-    public Entity Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        BeginBuild();
-        Entity root;
-        try
-        {
-            root = NewEntity(template.name, false);
-            template.BuildInto(root);
-            if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
-            root.transform.position = position;
-            root.transform.rotation = rotation;
-        }
-        finally
-        {
-            EndBuild();
-        }
-        return root;
-    }
+    public Entity Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(template, parent, (position, rotation));
 
     /// <summary>Builds the template with the pose its recipe gives.</summary>
-    public Entity Instantiate(Template template, Transform? parent = null)
+    public Entity Instantiate(Template template, Transform? parent = null) => Build(template, parent, null);
+
+    Entity Build(Template template, Transform? parent, (Vector3 position, Quaternion rotation)? pose)
     {
         BeginBuild();
-        Entity root;
         try
         {
-            root = NewEntity(template.name, false);
+            var root = NewEntity(template.name, false);
             template.BuildInto(root);
             if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
+            if (pose is { } p)
+            {
+                root.transform.position = p.position;
+                root.transform.rotation = p.rotation;
+            }
+            return root;
         }
         finally
         {
             EndBuild();
         }
-        return root;
     }
 
     /// <summary>Runs a builder whose entities all come to life together when it returns.</summary>
