@@ -54,7 +54,7 @@ public static class UiKit
         Img(parent, name, anchor, position, size, sprite, colour, raycast: false, keepAspect: true);
 
     public static Image Panel(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Img(parent, name, anchor, position, size, Art.Panel);
+        Img(parent, name, anchor, position, size, Art.PanelFor(size.X, size.Y));
 
     public static Text Label(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text,
         float fontSize = 34f, TextAlignment alignment = TextAlignment.MiddleLeft, Color? colour = null, bool bold = false)
@@ -74,7 +74,7 @@ public static class UiKit
     {
         var e = Node(parent, name, anchor, position, size);
         var img = e.AddComponent<Image>();
-        img.sprite = face ?? Art.ButtonFace;
+        img.sprite = face ?? Art.ButtonFor(size.X, size.Y);
         var b = e.AddComponent<Button>();
         b.targetGraphic = img;
         if (onClick is not null) b.onClick.AddListener(onClick);
