@@ -19,4 +19,17 @@ public class BotRunTests
         Assert.True(report.level >= 2, report.ToJson());
         Assert.True(spent > 0, $"points left {Characters.Player.Stats.statPointsLeft}, spent {spent}");
     }
+
+    [Fact]
+    public void Same_seed_and_frames_give_the_same_run()
+    {
+        string Run()
+        {
+            var host = GameHost.New(seed: 3);
+            host.LoadScene(MainMenuScene.Name);
+            var r = new HeadlessRunner(host, new BotDriver(3), 3).Run(60 * 60);
+            return $"{r.matches} {string.Join(',', r.wavesSurvived)} {r.kills} {r.deaths} {r.level} {r.coinsAfter} {r.peakEntities}";
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
