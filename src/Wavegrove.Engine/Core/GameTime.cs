@@ -12,11 +12,11 @@ public sealed class GameTime
     float scale = 1f;
 
     /// <summary>Game seconds since start (the fixed clock while a fixed step runs).</summary>
-    public float time => inFixedStep ? fixedTime : frameTime;
+    public float time => (float)clock;
 
     public float deltaTime => inFixedStep ? fixedDeltaTime : frameDeltaTime;
 
-    public float unscaledTime { get; private set; }
+    public float unscaledTime => (float)realClock;
 
     public float unscaledDeltaTime { get; private set; }
 
@@ -25,7 +25,7 @@ public sealed class GameTime
 
     public float fixedDeltaTime { get; set; } = 0.02f;
 
-    public float fixedTime { get; private set; }
+    public float fixedTime => (float)fixedClock;
 
     public int frameCount { get; private set; }
 
@@ -37,25 +37,32 @@ public sealed class GameTime
 
     public bool inFixedStep { get; private set; }
 
-    internal float frameTime;
+    // The clocks add up in double precision so that long sessions keep an exact count of fixed steps;
+    // game code reads them as single-precision seconds.
+    internal double frameClock;
+    internal double fixedClock;
+    internal double realClock;
     internal float frameDeltaTime;
+
+    /// <summary>The clock that <see cref="time"/> reads now: the fixed one inside a fixed step.</summary>
+    internal double clock => inFixedStep ? fixedClock : frameClock;
 
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         frameCount++;
         unscaledDeltaTime = realDelta;
-        unscaledTime += realDelta;
+        realClock += realDelta;
         frameDeltaTime = MathF.Min(realDelta, MaxFrameDelta) * scale;
-        frameTime += frameDeltaTime;
+        frameClock += frameDeltaTime;
     }
 
     /// <summary>Advances the fixed clock by one step when a whole step fits into the game time reached.</summary>
     internal bool TryBeginFixedStep()
     {
         // A small tolerance keeps float drift from dropping a step that is due exactly now.
-        if (fixedTime + fixedDeltaTime > frameTime + 1e-5f) return false;
-        fixedTime += fixedDeltaTime;
+        if (fixedClock + fixedDeltaTime > frameClock + 1e-7) return false;
+        fixedClock += fixedDeltaTime;
         inFixedStep = true;
         return true;
     }

@@ -8,7 +8,7 @@ public sealed class Routine
     internal readonly IEnumerator body;
     internal readonly Component owner;
     internal WaitKind waitKind;
-    internal float due;
+    internal double due;
     internal int yieldFrame;
     internal int yieldFixedStep;
 
@@ -69,8 +69,8 @@ internal sealed class RoutineRunner
         {
             case WaitInstruction w:
                 r.waitKind = w.Kind;
-                if (w.Kind == WaitKind.GameSeconds) r.due = t.time + w.Seconds;
-                else if (w.Kind == WaitKind.RealSeconds) r.due = t.unscaledTime + w.Seconds;
+                if (w.Kind == WaitKind.GameSeconds) r.due = t.clock + w.Seconds;
+                else if (w.Kind == WaitKind.RealSeconds) r.due = t.realClock + w.Seconds;
                 break;
             default:
                 r.waitKind = WaitKind.Frame;
@@ -103,8 +103,8 @@ internal sealed class RoutineRunner
             bool ready = r.waitKind switch
             {
                 WaitKind.Frame => true,
-                WaitKind.GameSeconds => t.frameTime >= r.due,
-                WaitKind.RealSeconds => t.unscaledTime >= r.due,
+                WaitKind.GameSeconds => t.frameClock >= r.due,
+                WaitKind.RealSeconds => t.realClock >= r.due,
                 _ => false,
             };
             if (ready) Advance(r);

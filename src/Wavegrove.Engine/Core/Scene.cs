@@ -20,7 +20,7 @@ public sealed class Scene
     internal readonly List<Component> pendingStart = new();
     readonly List<Entity> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
-    readonly List<(Entity entity, float due)> delayedDestroys = new();
+    readonly List<(Entity entity, double due)> delayedDestroys = new();
 
     // Entities made inside a template build or a scene build wait here and come to life together.
     readonly List<Entity> buildSession = new();
@@ -236,7 +236,7 @@ public sealed class Scene
     {
         if (delaySeconds <= 0f) { Destroy(e); return; }
         if (e.IsDestroyed) return;
-        delayedDestroys.Add((e, engine.Time.time + delaySeconds));
+        delayedDestroys.Add((e, engine.Time.clock + delaySeconds));
     }
 
     public void Destroy(Component c)
@@ -249,7 +249,7 @@ public sealed class Scene
     /// <summary>End of frame: commits every queued destroy, including those queued by the destroy hooks themselves.</summary>
     internal void CommitDestroys()
     {
-        float now = engine.Time.frameTime;
+        double now = engine.Time.frameClock;
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
             if (delayedDestroys[i].due <= now)

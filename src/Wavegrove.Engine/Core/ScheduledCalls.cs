@@ -8,7 +8,7 @@ internal sealed class ScheduledCalls
         public required Component owner;
         public required Action op;
         public required string name;
-        public float due;
+        public double due;
         public float interval;
         public bool repeating;
         public bool cancelled;
@@ -29,7 +29,7 @@ internal sealed class ScheduledCalls
             owner = owner,
             op = op,
             name = op.Method.Name,
-            due = t.time + delay,
+            due = t.clock + delay,
             interval = interval,
             repeating = repeating,
         });
@@ -65,7 +65,7 @@ internal sealed class ScheduledCalls
             var e = entries[i];
             if (e.cancelled) { anyDone = true; continue; }
             if (e.owner.IsDestroyed) { e.cancelled = true; anyDone = true; continue; }
-            if (t.frameTime < e.due) continue;
+            if (t.frameClock < e.due) continue;
             if (e.repeating) e.due += e.interval > 0f ? e.interval : 0f;
             else { e.cancelled = true; anyDone = true; }
             engine.Invoke(e.op, e.owner, e.name);

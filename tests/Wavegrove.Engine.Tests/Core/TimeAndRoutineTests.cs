@@ -150,4 +150,22 @@ public class TimeAndRoutineTests
         host.StepFrames(10);
         Assert.Equal(6, r.shakes);
     }
+
+    sealed class StepCounter : Component
+    {
+        public int steps;
+        protected internal override void FixedUpdate() => steps++;
+    }
+
+    [Fact]
+    public void Twenty_minutes_of_frames_run_exactly_fifty_fixed_steps_a_second()
+    {
+        var host = Hosts.New();
+        StepCounter counter = null!;
+        host.Build(s => counter = s.CreateEntity("counter").AddComponent<StepCounter>());
+        host.StepFrame();
+        int before = counter.steps;
+        host.StepFrames(60 * 60 * 20);
+        Assert.InRange(counter.steps - before, 60_000 - 1, 60_000 + 1);
+    }
 }
