@@ -6,6 +6,7 @@ public static class Program
         usage: dotnet run -c Release --project bench/Wavegrove.Bench -- <benchmark> [arguments]
           frameloop          frame time and bytes per frame of 1,000 idle components
           match [N ...]      match frames with N live chasing enemies (default 100 500 1000)
+          probe [N]          a rough split of a match frame with N enemies: whole frame against physics alone
           physics            our physics layer against a bare Aether world: time ratio, allocation, queries
         """;
 
@@ -13,7 +14,9 @@ public static class Program
     {
         switch (args.Length > 0 ? args[0] : "")
         {
-            case "probe": Probe.Run(int.Parse(args[1])); return 0;
+            case "probe":
+                Probe.Run(args.Length > 1 ? int.Parse(args[1]) : 500);
+                return 0;
             case "frameloop":
                 FrameLoopBench.Run();
                 return 0;
