@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
 {
     readonly EngineLoop engine;
     World world;
+    LayeredBroadPhase broadPhase;
 
     // Registered members in no particular order (swap-removed); nothing observable depends on it.
     readonly List<RigidBody2D> bodies = new();
@@ -70,11 +71,15 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(EngineLoop engine)
     {
         this.engine = engine;
-        world = NewWorld();
+        world = NewWorld(out broadPhase);
         queryReport = ReportQueryFixture;
     }
 
-    static World NewWorld() => new(AVec.Zero);
+    static World NewWorld(out LayeredBroadPhase broadPhase)
+    {
+        broadPhase = new LayeredBroadPhase();
+        return new World(broadPhase) { Gravity = AVec.Zero };
+    }
 
     /// <summary>The Aether world, for tests and benchmarks.</summary>
     internal World AetherWorld => world;
@@ -192,7 +197,7 @@ public sealed class PhysicsWorld
         var box = new AABB(new AVec(point.X - r, point.Y - r), new AVec(point.X + r, point.Y + r));
         try
         {
-            world.QueryAABB(queryReport, ref box);
+            broadPhase.QueryLayers(mask.value, ref box, queryReport);
         }
         finally
         {
@@ -539,6 +544,7 @@ public sealed class PhysicsWorld
         f.Friction = c.friction;
         f.Restitution = c.bounciness;
         ApplyFilter(c, f);
+        broadPhase.Refresh(f);
         c.fixture = f;
         c.shape = s;
         c.triggerApplied = sensor;
@@ -839,6 +845,8 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Sync(dt);
+        // Trigger overlaps at the poses the step starts from, as the physics engine's contact update sees them.
+        broadPhase.FindTriggerTouches();
         world.Step(dt);
         WriteBack();
         GatherContacts();
@@ -957,6 +965,29 @@ public sealed class PhysicsWorld
             order[n] = n;
             n++;
         }
+        for (int i = 0; i < broadPhase.TouchCount; i++)
+        {
+            broadPhase.GetTouch(i, out var fs, out var fo);
+            if (fs.Tag is not Collider2D ca || fo.Tag is not Collider2D cb) continue;
+            if (n == buf.Length) buf = Grow();
+            ref var pair = ref buf[n];
+            pair.trigger = true;
+            pair.point = default;
+            pair.normal = default;
+            if (ca.serial > cb.serial) (ca, cb) = (cb, ca);
+            pair.a = ca;
+            pair.b = cb;
+            pair.serialA = ca.serial;
+            pair.serialB = cb.serial;
+            pair.bodyA = ca.hostEntity;
+            pair.bodyB = cb.hostEntity;
+            long key = ((long)ca.serial << 32) | (uint)cb.serial;
+            pair.key = key;
+            keys[n] = key;
+            order[n] = n;
+            n++;
+        }
+        broadPhase.ClearTouches();
         if (n < pairCount) Array.Clear(buf, n, pairCount - n); // let go of colliders no longer touching
         pairCount = n;
 
@@ -1100,6 +1131,6 @@ public sealed class PhysicsWorld
         Array.Clear(pairs, 0, pairCount);
         pairCount = 0;
         prevCount = 0;
-        world = NewWorld();
+        world = NewWorld(out broadPhase);
     }
 }

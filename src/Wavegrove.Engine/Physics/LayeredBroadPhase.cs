@@ -1,0 +1,470 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Wavegrove.Engine.Physics;
+
+/// <summary>
+/// The world's broad phase: one bounding-box tree per collision layer instead of one for everything. A moving fixture
+/// looks for new pairs only in the trees of the layers it may touch, so a crowd of bodies that ignore each other (the
+/// enemies) costs nothing among itself however tightly it packs. Pairs with a trigger never become physics-engine
+/// contacts (the engine's sensor test allocates on every step); <see cref="FindTriggerTouches"/> tests them exactly
+/// instead, with the engine's own filter and skin, at the poses the engine's contact update would use.
+/// <para>
+/// Proxy ids are slots in creation order, so with one layer the pairs reach the contact manager in the same order as
+/// with the engine's own broad phase, and a world steps exactly as it would with it.
+/// </para>
+/// </summary>
+internal sealed class LayeredBroadPhase : IBroadPhase
+{
+    /// <summary>Fixtures whose category is not one bit (layer 31 has none): every search visits this tree.</summary>
+    const int Misc = 32;
+    const int TreeCount = 33;
+
+    /// <summary>The engine's sensor test: shapes closer than this count as touching.</summary>
+    const float TouchTolerance = 10f * 1.192092896e-07f;
+
+    struct Slot
+    {
+        public FixtureProxy proxy;
+        public AABB pending;
+        public int tree; // -1 until the fixture is known, -2 while free
+        public int node;
+        public bool moved;
+        public int sensorIndex;
+        public int nextFree;
+    }
+
+    readonly DynamicTree<int>?[] trees = new DynamicTree<int>?[TreeCount];
+    readonly int[] treeSizes = new int[TreeCount];
+    long liveTrees;
+
+    Slot[] slots = new Slot[64];
+    int slotHigh;
+    int freeHead = -1;
+    int proxyCount;
+
+    int[] moveBuffer = new int[64];
+    int moveCount;
+    long[] pairKeys = new long[256];
+    int pairCount;
+
+    int[] sensors = new int[32];
+    int sensorCount;
+
+    // Triggers touching after the last FindTriggerTouches: fixture pairs, the sensor side first.
+    Fixture[] touchA = new Fixture[64];
+    Fixture[] touchB = new Fixture[64];
+    int touchCount;
+
+    // State of the search in progress (the trees' own search is not re-entrant, neither is this).
+    DynamicTree<int>? activeTree;
+    int queryId;
+    Fixture? queryFixture;
+    Body? queryBody;
+    bool queryDynamic;
+    WorldShape queryShape;
+    BroadPhaseQueryCallback? outerQuery;
+    BroadPhaseRayCastCallback? outerRayCast;
+    QueryReportFixtureDelegate? layerReport;
+
+    readonly BroadPhaseQueryCallback pairCallback;
+    readonly BroadPhaseQueryCallback triggerCallback;
+    readonly BroadPhaseQueryCallback queryCallback;
+    readonly BroadPhaseQueryCallback layerCallback;
+    readonly BroadPhaseRayCastCallback rayCastCallback;
+
+    public LayeredBroadPhase()
+    {
+        pairCallback = PairCandidate;
+        triggerCallback = TriggerCandidate;
+        queryCallback = QueryCandidate;
+        layerCallback = LayerCandidate;
+        rayCastCallback = RayCastCandidate;
+    }
+
+    public int ProxyCount => proxyCount;
+
+    /// <summary>Trigger pairs found touching by the last <see cref="FindTriggerTouches"/>.</summary>
+    internal int TouchCount => touchCount;
+
+    internal void GetTouch(int i, out Fixture sensor, out Fixture other)
+    {
+        sensor = touchA[i];
+        other = touchB[i];
+    }
+
+    // ---- proxies ----
+
+    public int AddProxy(ref AABB aabb)
+    {
+        int id;
+        if (freeHead >= 0)
+        {
+            id = freeHead;
+            freeHead = slots[id].nextFree;
+        }
+        else
+        {
+            if (slotHigh == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+            id = slotHigh++;
+        }
+        ref var s = ref slots[id];
+        s = default;
+        s.pending = aabb;
+        s.tree = -1;
+        s.sensorIndex = -1;
+        proxyCount++;
+        BufferMove(id);
+        return id;
+    }
+
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        ref var s = ref slots[proxyId];
+        s.proxy = proxy;
+        if (s.tree == -1) Insert(proxyId, TreeOf(proxy.Fixture), ref s.pending);
+        UpdateSensor(proxyId);
+    }
+
+    public FixtureProxy GetProxy(int proxyId) => slots[proxyId].proxy;
+
+    public void RemoveProxy(int proxyId)
+    {
+        ref var s = ref slots[proxyId];
+        if (s.tree >= 0) Extract(ref s);
+        if (s.sensorIndex >= 0) RemoveSensor(ref s);
+        s.moved = false;
+        s.proxy = default;
+        s.tree = -2;
+        s.nextFree = freeHead;
+        freeHead = proxyId;
+        proxyCount--;
+    }
+
+    public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
+    {
+        ref var s = ref slots[proxyId];
+        if (trees[s.tree]!.MoveProxy(s.node, ref aabb, displacement)) BufferMove(proxyId);
+    }
+
+    /// <summary>The fixture's filter changed (or it is looked at anew): move it to its layer's tree and look for pairs again.</summary>
+    public void TouchProxy(int proxyId)
+    {
+        Replace(proxyId);
+        BufferMove(proxyId);
+    }
+
+    /// <summary>Called by the world once a new fixture is fully set up (sensor flag and filter), which the engine does not report.</summary>
+    internal void Refresh(Fixture f)
+    {
+        var proxies = f.Proxies;
+        for (int i = 0; i < f.ProxyCount; i++)
+        {
+            int id = proxies[i].ProxyId;
+            Replace(id);
+            UpdateSensor(id);
+        }
+    }
+
+    public void GetFatAABB(int proxyId, out AABB aabb)
+    {
+        ref var s = ref slots[proxyId];
+        trees[s.tree]!.GetFatAABB(s.node, out aabb);
+    }
+
+    public bool TestOverlap(int proxyIdA, int proxyIdB)
+    {
+        ref var a = ref slots[proxyIdA];
+        ref var b = ref slots[proxyIdB];
+        trees[a.tree]!.GetFatAABB(a.node, out var fa);
+        trees[b.tree]!.GetFatAABB(b.node, out var fb);
+        return AABB.TestOverlap(ref fa, ref fb);
+    }
+
+    public void ShiftOrigin(AVec newOrigin)
+    {
+        for (int t = 0; t < TreeCount; t++) trees[t]?.ShiftOrigin(newOrigin);
+    }
+
+    static int TreeOf(Fixture f)
+    {
+        int bits = (int)f.CollisionCategories;
+        return bits != 0 && (bits & (bits - 1)) == 0 ? BitOperations.TrailingZeroCount(bits) : Misc;
+    }
+
+    void Insert(int id, int tree, ref AABB aabb)
+    {
+        var t = trees[tree] ??= new DynamicTree<int>();
+        ref var s = ref slots[id];
+        s.tree = tree;
+        s.node = t.AddProxy(ref aabb);
+        t.SetUserData(s.node, id);
+        if (treeSizes[tree]++ == 0) liveTrees |= 1L << tree;
+    }
+
+    void Extract(ref Slot s)
+    {
+        trees[s.tree]!.RemoveProxy(s.node);
+        if (--treeSizes[s.tree] == 0) liveTrees &= ~(1L << s.tree);
+        s.tree = -1;
+    }
+
+    void Replace(int id)
+    {
+        ref var s = ref slots[id];
+        var f = s.proxy.Fixture;
+        if (f is null || s.tree < 0) return;
+        int tree = TreeOf(f);
+        if (tree == s.tree) return;
+        // A fresh box around the shape where it is now, as the engine makes for a new proxy.
+        f.Body.GetTransform(out AXf xf);
+        f.Shape.ComputeAABB(out var aabb, ref xf, s.proxy.ChildIndex);
+        Extract(ref s);
+        Insert(id, tree, ref aabb);
+    }
+
+    void BufferMove(int id)
+    {
+        ref var s = ref slots[id];
+        if (s.moved) return;
+        s.moved = true;
+        if (moveCount == moveBuffer.Length) Array.Resize(ref moveBuffer, moveBuffer.Length * 2);
+        moveBuffer[moveCount++] = id;
+    }
+
+    void UpdateSensor(int id)
+    {
+        ref var s = ref slots[id];
+        bool sensor = s.proxy.Fixture is { IsSensor: true };
+        if (sensor == s.sensorIndex >= 0) return;
+        if (!sensor)
+        {
+            RemoveSensor(ref s);
+            return;
+        }
+        if (sensorCount == sensors.Length) Array.Resize(ref sensors, sensors.Length * 2);
+        s.sensorIndex = sensorCount;
+        sensors[sensorCount++] = id;
+    }
+
+    void RemoveSensor(ref Slot s)
+    {
+        int i = s.sensorIndex, last = --sensorCount;
+        int moved = sensors[last];
+        sensors[i] = moved;
+        slots[moved].sensorIndex = i;
+        s.sensorIndex = -1;
+    }
+
+    // ---- filters, exactly as the engine's contact manager applies them ----
+
+    static bool FiltersPass(Fixture a, Fixture b)
+    {
+        short g = a.CollisionGroup;
+        if (g != 0 && g == b.CollisionGroup) return g > 0;
+        return (a.CollidesWith & b.CollisionCategories) != Category.None && (b.CollidesWith & a.CollisionCategories) != Category.None;
+    }
+
+    /// <summary>Visits the live trees the fixture's filter can pass (every tree when it uses collision groups).</summary>
+    void SearchFor(Fixture f, ref AABB box, BroadPhaseQueryCallback callback)
+    {
+        long live = liveTrees;
+        if (f.CollisionGroup == 0) live &= (long)(uint)(int)f.CollidesWith | (1L << Misc);
+        while (live != 0)
+        {
+            int t = BitOperations.TrailingZeroCount(live);
+            live &= live - 1;
+            activeTree = trees[t];
+            activeTree!.Query(callback, ref box);
+        }
+        activeTree = null;
+    }
+
+    // ---- new pairs for the contact manager ----
+
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        pairCount = 0;
+        for (int i = 0; i < moveCount; i++)
+        {
+            int id = moveBuffer[i];
+            ref var s = ref slots[id];
+            if (!s.moved) continue;
+            s.moved = false;
+            var f = s.proxy.Fixture;
+            if (s.tree < 0 || f is null || f.IsSensor) continue;
+            queryId = id;
+            queryFixture = f;
+            queryBody = f.Body;
+            queryDynamic = queryBody.BodyType == BodyType.Dynamic;
+            trees[s.tree]!.GetFatAABB(s.node, out var fat);
+            SearchFor(f, ref fat, pairCallback);
+        }
+        moveCount = 0;
+        queryFixture = null;
+        queryBody = null;
+
+        var keys = pairKeys.AsSpan(0, pairCount);
+        keys.Sort();
+        long last = -1;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            long k = keys[i];
+            if (k == last) continue;
+            last = k;
+            callback((int)(k >> 32), (int)(k & 0xffffffffL));
+        }
+    }
+
+    bool PairCandidate(int node)
+    {
+        int other = activeTree!.GetUserData(node);
+        if (other == queryId) return true;
+        var g = slots[other].proxy.Fixture;
+        // What the contact manager would refuse anyway, and the trigger pairs that are tested apart.
+        if (g.IsSensor) return true;
+        var gb = g.Body;
+        if (gb == queryBody) return true;
+        if (!queryDynamic && gb.BodyType != BodyType.Dynamic) return true;
+        if (!FiltersPass(queryFixture!, g)) return true;
+        if (pairCount == pairKeys.Length) Array.Resize(ref pairKeys, pairKeys.Length * 2);
+        int lo = Math.Min(other, queryId), hi = Math.Max(other, queryId);
+        pairKeys[pairCount++] = ((long)lo << 32) | (uint)hi;
+        return true;
+    }
+
+    // ---- trigger overlaps ----
+
+    /// <summary>
+    /// Every trigger fixture against what its filter lets it meet (another trigger pair once), tested on the shapes at
+    /// the bodies' current poses with the engine's skin and tolerance. The same pairs as the engine's sensor contacts
+    /// would report touching after a step that starts from these poses.
+    /// </summary>
+    internal int FindTriggerTouches()
+    {
+        touchCount = 0;
+        for (int k = 0; k < sensorCount; k++)
+        {
+            int id = sensors[k];
+            ref var s = ref slots[id];
+            var f = s.proxy.Fixture;
+            if (s.tree < 0 || f is null) continue;
+            var body = f.Body;
+            body.GetTransform(out AXf xf);
+            if (!WorldShape.From(f, ref xf, out queryShape)) continue;
+            queryId = id;
+            queryFixture = f;
+            queryBody = body;
+            queryDynamic = body.BodyType == BodyType.Dynamic;
+            var box = queryShape.Bounds();
+            SearchFor(f, ref box, triggerCallback);
+        }
+        queryFixture = null;
+        queryBody = null;
+        return touchCount;
+    }
+
+    bool TriggerCandidate(int node)
+    {
+        int other = activeTree!.GetUserData(node);
+        if (other == queryId) return true;
+        ref var o = ref slots[other];
+        var g = o.proxy.Fixture;
+        // Two triggers find each other; the one that entered first reports the pair.
+        if (g.IsSensor && o.sensorIndex >= 0 && other < queryId) return true;
+        var gb = g.Body;
+        if (gb == queryBody) return true;
+        if (!queryDynamic && gb.BodyType != BodyType.Dynamic) return true;
+        if (!FiltersPass(queryFixture!, g)) return true;
+        gb.GetTransform(out AXf xf);
+        if (!WorldShape.From(g, ref xf, out var shape) || !WorldShape.Touching(queryShape, shape, TouchTolerance)) return true;
+        if (touchCount == touchA.Length)
+        {
+            Array.Resize(ref touchA, touchA.Length * 2);
+            Array.Resize(ref touchB, touchB.Length * 2);
+        }
+        touchA[touchCount] = queryFixture!;
+        touchB[touchCount] = g;
+        touchCount++;
+        return true;
+    }
+
+    /// <summary>Drops the fixtures held from the last trigger search, so a dropped world keeps nothing alive.</summary>
+    internal void ClearTouches()
+    {
+        Array.Clear(touchA, 0, touchCount);
+        Array.Clear(touchB, 0, touchCount);
+        touchCount = 0;
+    }
+
+    // ---- searches ----
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        outerQuery = callback;
+        long live = liveTrees;
+        while (live != 0)
+        {
+            int t = BitOperations.TrailingZeroCount(live);
+            live &= live - 1;
+            activeTree = trees[t];
+            activeTree!.Query(queryCallback, ref aabb);
+        }
+        activeTree = null;
+        outerQuery = null;
+    }
+
+    bool QueryCandidate(int node) => outerQuery!(activeTree!.GetUserData(node));
+
+    /// <summary>Reports the fixtures whose box overlaps, searching only the trees of the mask's layers (and the tree of the others).</summary>
+    internal void QueryLayers(int layerMask, ref AABB aabb, QueryReportFixtureDelegate report)
+    {
+        layerReport = report;
+        long live = liveTrees & ((long)(uint)layerMask | (1L << Misc));
+        while (live != 0)
+        {
+            int t = BitOperations.TrailingZeroCount(live);
+            live &= live - 1;
+            activeTree = trees[t];
+            activeTree!.Query(layerCallback, ref aabb);
+        }
+        activeTree = null;
+        layerReport = null;
+    }
+
+    bool LayerCandidate(int node) => layerReport!(slots[activeTree!.GetUserData(node)].proxy.Fixture);
+
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        // The trees are searched one after another; a hit that clips the ray clips it for the trees after too.
+        outerRayCast = callback;
+        rayMax = input.MaxFraction;
+        rayStopped = false;
+        long live = liveTrees;
+        while (live != 0 && !rayStopped)
+        {
+            int t = BitOperations.TrailingZeroCount(live);
+            live &= live - 1;
+            activeTree = trees[t];
+            var part = input;
+            part.MaxFraction = rayMax;
+            activeTree!.RayCast(rayCastCallback, ref part);
+        }
+        activeTree = null;
+        outerRayCast = null;
+    }
+
+    float rayMax;
+    bool rayStopped;
+
+    float RayCastCandidate(ref RayCastInput input, int node)
+    {
+        float v = outerRayCast!(ref input, activeTree!.GetUserData(node));
+        if (v == 0f) rayStopped = true;
+        else if (v > 0f && v < rayMax) rayMax = v;
+        return v;
+    }
+}
