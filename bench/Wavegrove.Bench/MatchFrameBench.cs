@@ -16,7 +16,7 @@ namespace Wavegrove.Bench;
 /// </summary>
 public static class MatchFrameBench
 {
-    public static void Run(int enemies, int frames = 3000, int warmup = 600)
+    public static void Run(int enemies, int frames = 3000, int warmup = 600, AllocSampler? sampler = null)
     {
         var host = new HeadlessHost(42);
         GameStatics.ResetAll(host.Engine.Store);
@@ -41,6 +41,7 @@ public static class MatchFrameBench
 
         var times = new double[frames];
         var sw = new Stopwatch();
+        sampler?.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -50,10 +51,12 @@ public static class MatchFrameBench
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        sampler?.End();
         Array.Sort(times);
         int live = spawner.enContainer!.childCount;
         Console.WriteLine($"match frame, {enemies} chasing enemies ({live} live at the end), {frames} frames after {warmup} warm-up");
         Console.WriteLine($"  median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms per simulated frame");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame");
+        sampler?.Print(frames);
     }
 }

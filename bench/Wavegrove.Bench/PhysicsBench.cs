@@ -53,7 +53,7 @@ public static class PhysicsBench
         for (int i = 0; i < WarmupSteps; i++)
         {
             physics.Step(Dt);
-            bare.Step(Dt);
+            BareStep(bare);
         }
 
         var ourTimes = new double[Rounds];
@@ -73,7 +73,7 @@ public static class PhysicsBench
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 if (oursNow) for (int i = 0; i < StepsPerRound; i++) physics.Step(Dt);
-                else for (int i = 0; i < StepsPerRound; i++) bare.Step(Dt);
+                else for (int i = 0; i < StepsPerRound; i++) BareStep(bare);
                 double ms = sw.Elapsed.TotalMilliseconds;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
                 if (oursNow) { ourTimes[r] = ms; ourBytes += bytes; }
@@ -103,6 +103,13 @@ public static class PhysicsBench
 
         QueryFigures(physics);
         return 0;
+    }
+
+    /// <summary>A bare step that sweeps fast bodies by the same rule as our layer, so both run one simulation.</summary>
+    static void BareStep(World bare)
+    {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = PhysicsWorld.NeedsSweep(bare, Dt);
+        bare.Step(Dt);
     }
 
     static void PinToOneCore()

@@ -6,6 +6,7 @@ public static class Program
         usage: dotnet run -c Release --project bench/Wavegrove.Bench -- <benchmark> [arguments]
           frameloop          frame time and bytes per frame of 1,000 idle components
           match [N ...]      match frames with N live chasing enemies (default 100 500 1000)
+          allocs [N]         the match benchmark with N enemies after a long warm-up, allocations sampled by type
           probe [N]          a rough split of a match frame with N enemies: whole frame against physics alone
           physics            our physics layer against a bare Aether world: time ratio, allocation, queries
         """;
@@ -16,6 +17,10 @@ public static class Program
         {
             case "probe":
                 Probe.Run(args.Length > 1 ? int.Parse(args[1]) : 500);
+                return 0;
+            case "allocs":
+                using (var sampler = new AllocSampler())
+                    MatchFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, warmup: 3000, sampler: sampler);
                 return 0;
             case "frameloop":
                 FrameLoopBench.Run();

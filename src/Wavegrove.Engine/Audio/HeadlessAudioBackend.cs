@@ -10,7 +10,10 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     readonly List<int> stopped = new();
     readonly HashSet<int> active = new();
 
-    /// <summary>Every play in order (the list grows; <see cref="Clear"/> empties it).</summary>
+    /// <summary>Plays kept at most; a long headless run forgets the oldest half when it gets there.</summary>
+    public const int MaxRecords = 1024;
+
+    /// <summary>Every play in order, up to the last <see cref="MaxRecords"/> (<see cref="Clear"/> empties it).</summary>
     public IReadOnlyList<PlayRecord> Played => played;
 
     /// <summary>Sources stopped, in order (also those stopped before a restart).</summary>
@@ -36,12 +39,14 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public void Play(int source, AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (played.Count == MaxRecords) played.RemoveRange(0, MaxRecords / 2);
         played.Add(new PlayRecord(source, clip.name, volume, pitch, loop));
         active.Add(source);
     }
 
     public void Stop(int source)
     {
+        if (stopped.Count == MaxRecords) stopped.RemoveRange(0, MaxRecords / 2);
         stopped.Add(source);
         active.Remove(source);
     }

@@ -5,9 +5,9 @@ internal sealed class ScheduledCalls
 {
     sealed class Entry
     {
-        public required Component owner;
-        public required Action op;
-        public required string name;
+        public Component owner = null!;
+        public Action op = null!;
+        public string name = "";
         public double due;
         public float interval;
         public bool repeating;
@@ -15,6 +15,8 @@ internal sealed class ScheduledCalls
     }
 
     readonly List<Entry> entries = new();
+    // Finished entries are reused: a component that schedules every few frames allocates nothing.
+    readonly Stack<Entry> spare = new();
     readonly EngineLoop engine;
 
     public ScheduledCalls(EngineLoop engine) => this.engine = engine;
@@ -24,15 +26,15 @@ internal sealed class ScheduledCalls
     public void Add(Component owner, Action op, float delay, float interval, bool repeating)
     {
         var t = engine.Time;
-        entries.Add(new Entry
-        {
-            owner = owner,
-            op = op,
-            name = op.Method.Name,
-            due = t.clock + delay,
-            interval = interval,
-            repeating = repeating,
-        });
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.owner = owner;
+        e.op = op;
+        e.name = op.Method.Name;
+        e.due = t.clock + delay;
+        e.interval = interval;
+        e.repeating = repeating;
+        e.cancelled = false;
+        entries.Add(e);
     }
 
     public void Cancel(Component owner, string name)
@@ -70,6 +72,20 @@ internal sealed class ScheduledCalls
             else { e.cancelled = true; anyDone = true; }
             engine.Invoke(e.op, e.owner, e.name);
         }
-        if (anyDone) entries.RemoveAll(static e => e.cancelled);
+        if (anyDone) RemoveFinished();
+    }
+
+    void RemoveFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.cancelled) { entries[kept++] = e; continue; }
+            e.owner = null!;
+            e.op = null!;
+            spare.Push(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 }

@@ -503,6 +503,7 @@ public sealed class PhysicsWorld
         b.FixedRotation = rb.fixedRotation;
         b.LinearDamping = rb.linearDamping;
         b.AngularDamping = rb.angularDamping;
+        b.IgnoreCCD = !rb.continuousCollision;
         var v = rb.StoredVelocity;
         b.LinearVelocity = new AVec(v.X, v.Y);
         b.AngularVelocity = rb.StoredAngularVelocity * NumberRules.Deg2Rad;
@@ -847,10 +848,72 @@ public sealed class PhysicsWorld
         Sync(dt);
         // Trigger overlaps at the poses the step starts from, as the physics engine's contact update sees them.
         broadPhase.FindTriggerTouches();
-        world.Step(dt);
+        bool sweep = NeedsSweep(world, dt);
+        // The physics engine keeps this switch in one process-wide setting; worlds on other threads (tests) take turns.
+        lock (SweepGate)
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = sweep;
+            world.Step(dt);
+        }
         WriteBack();
         GatherContacts();
         Dispatch();
+    }
+
+    static readonly object SweepGate = new();
+
+    /// <summary>
+    /// Whether any swept body moves far enough this step to pass through something: more than half its
+    /// thinnest solid shape. Slower bodies are caught by the discrete contacts, so the costly search over
+    /// every contact (made for each swept pair, even for bodies that opted out) is skipped.
+    /// </summary>
+    internal static bool NeedsSweep(World world, float dt)
+    {
+        var list = world.BodyList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.BodyType == BodyType.Static || (b.IgnoreCCD && !b.IsBullet) || !b.Enabled) continue;
+            float step = b.LinearVelocity.Length() * dt;
+            if (step <= 0f) continue;
+            float half = 0.5f * ThinnestSolid(b);
+            if (step > half) return true;
+        }
+        return false;
+    }
+
+    static float ThinnestSolid(Body b)
+    {
+        float thinnest = float.MaxValue;
+        var fixtures = b.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            if (f.IsSensor) continue;
+            switch (f.Shape)
+            {
+                case CircleShape c:
+                    thinnest = MathF.Min(thinnest, c.Radius);
+                    break;
+                case PolygonShape poly:
+                {
+                    // Distance from the centroid to the nearest edge.
+                    var v = poly.Vertices;
+                    var n = poly.Normals;
+                    var centre = poly.MassData.Centroid;
+                    for (int k = 0; k < v.Count; k++)
+                    {
+                        var d = v[k] - centre;
+                        thinnest = MathF.Min(thinnest, d.X * n[k].X + d.Y * n[k].Y + poly.Radius);
+                    }
+                    break;
+                }
+                default:
+                    return 0f;
+            }
+        }
+        // No solid shape: nothing to sweep.
+        return thinnest == float.MaxValue ? float.MaxValue : thinnest;
     }
 
     static void BeginMove(RigidBody2D rb, float dt)

@@ -42,6 +42,7 @@ public sealed class RigidBody2D : Component
     internal bool velocityBorrowed;
     internal int nestedStamp = -1;
     internal bool nested;
+    bool ignoreCcd;
 
     /// <summary>A kinematic body moves only by its velocity and by code; it touches only dynamic bodies.</summary>
     public bool isKinematic
@@ -64,6 +65,21 @@ public sealed class RigidBody2D : Component
             if (fixedRot == value) return;
             fixedRot = value;
             ConfigChanged();
+        }
+    }
+
+    /// <summary>
+    /// When set (the default) a fast body is swept against static and kinematic bodies so it cannot pass
+    /// through a thin wall. Slow crowds turn it off: their speed then never asks for a swept step, which
+    /// searches every contact (they may still be swept in a step another body asks for).
+    /// </summary>
+    public bool continuousCollision
+    {
+        get => !ignoreCcd;
+        set
+        {
+            ignoreCcd = !value;
+            if (body is not null) body.IgnoreCCD = ignoreCcd;
         }
     }
 

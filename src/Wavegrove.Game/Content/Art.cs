@@ -236,9 +236,17 @@ public static class Art
                 c.DrawLine(new(12, 40), new(24, 52), 5, Paint.Solid(Hex(0x8C6A3A)));
                 break;
             case Icon.Dash:
+            {
+                Span<Vector2> chevron = stackalloc Vector2[3];
                 for (int i = 0; i < 3; i++)
-                    c.DrawPolyline(stackalloc Vector2[] { new(14 + i * 14, 16), new(28 + i * 14, 32), new(14 + i * 14, 48) }, 5, Paint.Solid(Hex(0xE8EDF2, 0.5f + i * 0.25f)));
+                {
+                    chevron[0] = new(14 + i * 14, 16);
+                    chevron[1] = new(28 + i * 14, 32);
+                    chevron[2] = new(14 + i * 14, 48);
+                    c.DrawPolyline(chevron, 5, Paint.Solid(Hex(0xE8EDF2, 0.5f + i * 0.25f)));
+                }
                 break;
+            }
             case Icon.Pause:
                 c.FillRoundedBox(18, 14, 10, 36, 3, Paint.Solid(Hex(0xF2F2F2)));
                 c.FillRoundedBox(36, 14, 10, 36, 3, Paint.Solid(Hex(0xF2F2F2)));

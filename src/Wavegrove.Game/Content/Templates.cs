@@ -186,6 +186,8 @@ public static class Templates
         var body = root.AddComponent<RigidBody2D>();
         body.mass = 0.25f;
         body.linearDamping = 8f;
+        // Chasers move far less than their radius per step; sweeping a crowd against the walls costs more than it saves.
+        body.continuousCollision = false;
         root.AddComponent<CircleCollider2D>().radius = 0.4f;
         var reach = root.AddComponent<CircleCollider2D>();
         reach.radius = 0.55f;

@@ -178,11 +178,14 @@ public class GameMaster : Component
         Scenes.Load("MainMenu");
     }
 
+    // Made once: every hit shakes, and a fresh delegate per call would be garbage each time.
+    Action? doShake, stopShake;
+
     public void Shake(float amn, float length)
     {
         shakeAmn = amn;
-        ScheduleRepeating(DoShake, 0f, 0.01f);
-        Schedule(StopShake, length);
+        ScheduleRepeating(doShake ??= DoShake, 0f, 0.01f);
+        Schedule(stopShake ??= StopShake, length);
     }
 
     public void DoShake()

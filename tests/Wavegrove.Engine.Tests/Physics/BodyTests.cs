@@ -230,4 +230,26 @@ public class BodyTests
         Assert.Equal(1, kept.Log().Count("TriggerBegin"));
         Assert.Equal("b1", kept.Log().events[0].other.entity.name);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_fast_body_is_swept_against_a_thin_wall_unless_it_opts_out(bool continuous, bool passes)
+    {
+        var host = Host();
+        Entity bullet = null!;
+        host.Register("S", s =>
+        {
+            StaticBox(s, "wall", Vector2.Zero, new Vector2(0.1f, 6f));
+            // Slow bodies resting on the wall that opted out must not stop the fast one being swept.
+            for (int i = 0; i < 3; i++)
+                Body(s, "idle" + i, new Vector2(-0.3f, 1f + i), 0.2f).GetComponent<RigidBody2D>()!.continuousCollision = false;
+            bullet = Body(s, "bullet", new Vector2(-3f, 0f), 0.2f, velocity: new Vector2(60f, 0f));
+            bullet.GetComponent<RigidBody2D>()!.continuousCollision = continuous;
+        });
+        host.LoadScene("S");
+        host.StepFrames(10);
+
+        Assert.Equal(passes, bullet.transform.position.X > 0f);
+    }
 }
