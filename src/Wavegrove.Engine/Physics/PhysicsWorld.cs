@@ -1016,16 +1016,7 @@ public sealed class PhysicsWorld
                 (ca, cb) = (cb, ca);
                 pair.normal = -pair.normal;
             }
-            pair.a = ca;
-            pair.b = cb;
-            pair.serialA = ca.serial;
-            pair.serialB = cb.serial;
-            pair.bodyA = ca.hostEntity;
-            pair.bodyB = cb.hostEntity;
-            long key = ((long)ca.serial << 32) | (uint)cb.serial;
-            pair.key = key;
-            keys[n] = key;
-            order[n] = n;
+            Identify(ref pair, ca, cb, n);
             n++;
         }
         for (int i = 0; i < broadPhase.TouchCount; i++)
@@ -1038,16 +1029,7 @@ public sealed class PhysicsWorld
             pair.point = default;
             pair.normal = default;
             if (ca.serial > cb.serial) (ca, cb) = (cb, ca);
-            pair.a = ca;
-            pair.b = cb;
-            pair.serialA = ca.serial;
-            pair.serialB = cb.serial;
-            pair.bodyA = ca.hostEntity;
-            pair.bodyB = cb.hostEntity;
-            long key = ((long)ca.serial << 32) | (uint)cb.serial;
-            pair.key = key;
-            keys[n] = key;
-            order[n] = n;
+            Identify(ref pair, ca, cb, n);
             n++;
         }
         broadPhase.ClearTouches();
@@ -1076,6 +1058,21 @@ public sealed class PhysicsWorld
             prevTrigger[r] = buf[order[r]].trigger;
         }
         prevCount = n;
+    }
+
+    /// <summary>Names a pair's sides (the older collider first) and files its key at index n.</summary>
+    void Identify(ref ContactPair pair, Collider2D ca, Collider2D cb, int n)
+    {
+        pair.a = ca;
+        pair.b = cb;
+        pair.serialA = ca.serial;
+        pair.serialB = cb.serial;
+        pair.bodyA = ca.hostEntity;
+        pair.bodyB = cb.hostEntity;
+        long key = ((long)ca.serial << 32) | (uint)cb.serial;
+        pair.key = key;
+        keys[n] = key;
+        order[n] = n;
     }
 
     ContactPair[] Grow()
