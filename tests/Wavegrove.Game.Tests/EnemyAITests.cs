@@ -44,6 +44,31 @@ public class EnemyAITests
     }
 
     [Fact]
+    public void Without_a_target_it_turns_to_the_world_down_then_keeps_circling_its_start_point()
+    {
+        var f = new FightFixture();
+        var ai = f.Spawn(FightFixture.Chaser(speed: 0.05f), new Vector2(2f, 2f), 90f).GetComponent<EnemyAI>()!;
+        f.host.StepFrame();
+
+        // From its own start point the heading is angle 0: half of the way from 90 degrees in the first step.
+        Assert.Null(ai.target);
+        Assert.Equal(0f, ai.angleZ);
+        Assert.Equal(45f, ai.transform.rotationZ, 3);
+        var step = new Vector2(MathF.Sin(MathF.PI / 4f), -MathF.Cos(MathF.PI / 4f)) * 0.05f;
+        Assert.Equal(2f + step.X, ai.transform.position.X, 4);
+        Assert.Equal(2f + step.Y, ai.transform.position.Y, 4);
+
+        float farthest = 0f;
+        for (int i = 0; i < 250; i++)
+        {
+            f.host.StepFrame();
+            farthest = MathF.Max(farthest, Vector2.Distance(new Vector2(2f, 2f), ai.transform.position2D));
+        }
+        Assert.Equal(new Vector2(2f, 2f), ai.targPos);
+        Assert.InRange(farthest, 0.05f, 0.5f);
+    }
+
+    [Fact]
     public void A_player_who_leaves_the_circle_is_followed_until_the_next_search()
     {
         var f = new FightFixture(withPlayer: true, playerAt: new Vector2(0f, -3f));

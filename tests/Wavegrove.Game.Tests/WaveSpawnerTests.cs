@@ -228,6 +228,27 @@ public class WaveSpawnerTests
         Assert.Equal(1, en.enStats.RetExpOnDeath());
     }
 
+    [Fact]
+    public void A_reused_enemy_is_placed_unturned_under_the_live_container_with_the_match_master()
+    {
+        var f = Arena(5, FightFixture.Wave(1, 1f, FightFixture.Chaser("Reused")));
+        f.host.StepFrame();
+        f.spawner.SpawnEnemy();
+        var en = f.enemies.GetChild(0).entity.GetComponent<Enemy>()!;
+        var ai = en.GetComponent<EnemyAI>()!;
+        Assert.Same(f.gm, ai.gm);
+
+        en.transform.rotationZ = 70f;
+        ai.gm = null;
+        en.TakeDamage(1000);
+        Assert.Same(f.pooled, en.transform.parent);
+        f.spawner.SpawnEnemy();
+
+        Assert.Same(en.entity, f.enemies.GetChild(0).entity);
+        Assert.Equal(Quaternion.Identity, en.transform.rotation);
+        Assert.Same(f.gm, ai.gm);
+    }
+
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(1, 1f)]
