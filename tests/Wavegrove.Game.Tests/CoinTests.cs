@@ -2,6 +2,7 @@ using Wavegrove.Engine.Storage;
 using Wavegrove.Game.Arena;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Core;
+using Wavegrove.Game.Services;
 
 namespace Wavegrove.Game.Tests;
 
@@ -60,8 +61,11 @@ public class CoinTests
             Assert.Equal(resourcesAfter, Player.woodResource + Player.stoneResource + Player.foodResource);
             Assert.Equal(resetsLeft == 1 ? 0 : 1, Player.Stats.strengthStat);
 
+            var music = AudioMaster.Instance!.sounds.Single(s => s.name == "MatchTheme").audioSource!;
+            Assert.True(music.isPlaying);
             m.host.StepFrame();
             Assert.Equal("MainMenu", m.host.Scene.name);
+            Assert.False(music.isPlaying); // the match master stops its music as it goes
             var reopened = KeyValueStore.Open(dir);
             Assert.Equal(23, reopened.GetInt("Coins"));
             Assert.Equal(2, reopened.GetInt("WeaponID"));

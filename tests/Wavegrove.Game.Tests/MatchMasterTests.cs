@@ -1,8 +1,11 @@
 using System.Numerics;
 using Wavegrove.Engine.Animation;
 using Wavegrove.Engine.Core;
+using Wavegrove.Engine.Storage;
 using Wavegrove.Game.Characters;
+using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
+using Wavegrove.Game.Weapons;
 
 namespace Wavegrove.Game.Tests;
 
@@ -74,6 +77,66 @@ public class MatchMasterTests
         Assert.Same(player.transform, cam.target);
         Assert.Same(m.gm.mvStick, player.GetComponent<PlayerMovement>()!.movJoystick);
         Assert.Same(m.gm.rotStick, player.GetComponent<MouseFollow>()!.rotJoystick);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)] // below 1: the free weapon of entry 0
+    [InlineData(0, 0)]
+    [InlineData(1, 1)] // a melee weapon goes to slot 0 with its own damage
+    [InlineData(2, 2)]
+    public void The_match_starts_with_the_stored_weapon_in_its_slot(int storedId, int entry)
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt("WeaponID", storedId);
+        var m = new MatchProbe(GameHost.Match(store: store));
+        var inv = m.gm.wepChange!;
+
+        Assert.Equal(storedId, GameMaster.weaponIdOnStart);
+        var expected = Templates.WeaponList[entry];
+        Assert.Same(expected, inv.weaponObjectsInInventory[0].AsTemplate);
+        Assert.Equal(expected.GetComponent<Weapon>()!.dmg, inv.weaponDamageInInventory[0]);
+        Assert.Equal(expected.GetComponent<Weapon>()!.dmg, inv.currentWeaponObject!.GetComponent<Weapon>()!.dmg);
+        Assert.Equal(entry, inv.curWeaponNumInList);
+        Assert.True(inv.weaponObjectsInInventory[1].IsEmpty);
+    }
+
+    [Fact]
+    public void A_start_template_without_a_weapon_leaves_the_inventory_as_it_is()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt("WeaponID", Templates.WeaponList.Count);
+        var host = GameHost.Match(store: store);
+        var inv = host.Scene.FindComponent<WeaponChange>()!;
+        inv.weaponList.Add(new Template("Bare", _ => { }));
+        var slot = inv.weaponObjectsInInventory[0];
+        var held = inv.currentWeaponObject;
+
+        host.StepFrames(2);
+
+        Assert.Same(slot, inv.weaponObjectsInInventory[0]);
+        Assert.Same(held, inv.currentWeaponObject);
+        Assert.True(inv.weaponObjectsInInventory[1].IsEmpty);
+    }
+
+    [Fact]
+    public void Death_closes_the_weapon_box_and_the_respawn_holds_the_weapon_of_the_current_slot()
+    {
+        var m = MatchProbe.Start();
+        var inv = m.gm.wepChange!;
+        inv.WeaponChangeInven(Templates.WeaponList[1], 0, 13);
+        m.hud.OpenBox(2, 9, 2, 0, null);
+        m.hud.ChangeSkillCooldown(4f, 5f);
+
+        m.KillPlayer();
+        Assert.False(m.hud.weaponChangeBox!.activeSelf);
+        Assert.Equal(0f, m.hud.timeLeft);
+
+        var player = m.AwaitRespawn();
+        var held = inv.currentWeaponObject!;
+        Assert.Same(player.entity, held.transform.parent!.entity);
+        Assert.Equal(Templates.WeaponList[1].name, held.name);
+        Assert.Equal(13, held.GetComponent<Weapon>()!.dmg);
+        Assert.Equal(0, inv.currentWeaponId);
     }
 
     static Vector3 CamOffset(MatchProbe m) => m.gm.mainCam!.transform.localPosition;

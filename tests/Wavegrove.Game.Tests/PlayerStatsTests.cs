@@ -85,6 +85,28 @@ public class PlayerStatsTests
         Assert.Equal(2, m.gm.lives);
     }
 
+    [Fact]
+    public void Only_the_living_character_hears_stat_changes_twice_and_a_removed_one_not_at_all()
+    {
+        var m = MatchProbe.Start();
+        var first = m.Player!;
+        m.KillPlayer();
+        var second = m.AwaitRespawn();
+        first.plrStats.hp = 1;
+        second.plrStats.hp = 10;
+
+        Player.Stats.OnStatsChanged.Invoke(5);
+
+        Assert.Equal(1, first.plrStats.hp);
+        Assert.Equal(20, second.plrStats.hp); // subscribed by its enable hook and by its start
+
+        m.host.Engine.Scenes.Load("MainMenu");
+        m.host.StepFrame();
+        second.plrStats.hp = 10;
+        Player.Stats.OnStatsChanged.Invoke(5);
+        Assert.Equal(10, second.plrStats.hp);
+    }
+
     [Theory]
     [InlineData(2, 1, 90, 0, 0, 1, 144, 125, 0)] // maxHP +54; 15 twice through the double subscription, then the HUD's 5
     [InlineData(0, 1, 90, 1, 0, 0, 111, 102, 0)] // 5 twice, then the HUD's 2
