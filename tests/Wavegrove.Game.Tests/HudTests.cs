@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wavegrove.Engine;
+using Wavegrove.Engine.Animation;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Rendering;
 using Wavegrove.Engine.UI;
@@ -146,6 +147,20 @@ public class HudTests
         Assert.False(effect.IsDestroyed);
         m.host.StepSeconds(0.2f);
         Assert.True(effect.IsDestroyed);
+    }
+
+    [Fact]
+    public void Starting_the_waves_fades_the_guides_hides_the_button_and_enables_the_spawner()
+    {
+        var m = MatchProbe.Start();
+        Assert.False(m.spawner.enabled);
+
+        m.hud.StartWaves();
+
+        Assert.NotEmpty(m.hud.textGuiders);
+        Assert.All(m.hud.textGuiders, g => Assert.True(g.GetComponent<Animator>()!.GetBool("fadeOut")));
+        Assert.False(m.hud.waveStartButton!.activeSelf);
+        Assert.True(m.spawner.enabled);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Ads;
 using Wavegrove.Game.Content;
+using Wavegrove.Game.Core;
 using Wavegrove.Game.Services;
+using Wavegrove.Game.UI;
 
 namespace Wavegrove.Game.Tests;
 
@@ -65,5 +67,55 @@ public class ServiceTests
         AdsManager.Instance.ShowRewardedAd(r => calls += r == AdResult.Finished ? 10 : 1);
         ready.StepSeconds(6f);
         Assert.Equal(10, calls);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "ButtonClick0" })]
+    [InlineData(1, new[] { "ButtonClick0" })]
+    [InlineData(3, new[] { "ButtonClick0", "ButtonClick1", "ButtonClick2" })]
+    public void A_button_press_plays_one_of_the_numbered_click_variants(int variants, string[] names)
+    {
+        var m = MatchProbe.Start();
+        AudioMaster.Instance!.amountOfButtonSounds = variants;
+        var played = m.host.Engine.Audio.Headless!;
+        played.Clear();
+
+        for (int i = 0; i < 60; i++) m.hud.PlayButtonSound();
+
+        Assert.Equal(60, played.Played.Count);
+        Assert.Equal(names, played.Played.Select(p => p.clipName).Distinct().Order());
+    }
+
+    /// <summary>Remembers every initialisation; never has an advert ready.</summary>
+    sealed class RecordingAdverts : IAdvertService
+    {
+        public readonly List<(string? id, bool test)> inits = new();
+        public void Initialize(string? gameId, bool testMode) => inits.Add((gameId, testMode));
+        public bool IsReady(string? placementId) => false;
+        public void Show(string? placementId, Action<AdResult>? handler) { }
+        public void Update(float unscaledTime) { }
+    }
+
+    [Fact]
+    public void With_no_wrapper_in_the_scene_one_is_made_on_demand_and_kept()
+    {
+        var host = GameHost.New();
+        var service = new RecordingAdverts();
+        host.Engine.Adverts = service;
+        host.Build(scene => GameScene.active = scene);
+
+        var ads = AdsManager.Instance;
+
+        Assert.Equal("AdsManager", ads.entity.name);
+        Assert.Equal([("", true)], service.inits);
+        host.StepFrame();
+        Assert.True(ads.entity.KeptAcrossLoads);
+
+        // The match scene's own wrapper still initialises the service, then removes itself.
+        host.Engine.Scenes.Load(MatchScene.Name);
+        host.StepFrames(2);
+        Assert.Same(ads, AdsManager.Instance);
+        Assert.Equal([("", true), ("wavegrove-desktop", true)], service.inits);
+        Assert.Single(host.Scene.Entities, e => e.GetComponent<AdsManager>() is not null && e.Exists());
     }
 }

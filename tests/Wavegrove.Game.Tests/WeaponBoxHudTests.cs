@@ -72,10 +72,13 @@ public class WeaponBoxHudTests
         var hud = m.hud;
         hud.OpenBox(2, 13, 2, 0, null);
         m.hud.ChangeSkillCooldown(4f, 5f);
+        var crate = m.scene.CreateEntity("Crate");
+        m.scene.FindComponent<Wavegrove.Game.Arena.WaveSpawner>()!.curBox = crate.transform;
 
         hud.RngWeaponChange();
 
         Assert.False(hud.weaponChangeBox!.activeSelf);
+        Assert.False(crate.activeSelf);
         Assert.Equal(Templates.WeaponList[2].name, m.inventory.currentWeaponObject!.name);
         Assert.Equal(13, m.held.dmg);
         Assert.Equal(2, m.inventory.curWeaponNumInList);
