@@ -104,6 +104,37 @@ public class AimAndCameraTests
     }
 
     [Theory]
+    [InlineData(new[] { 'A', 'B' }, 'A')]
+    [InlineData(new[] { 'B', 'A' }, 'B')]
+    [InlineData(new[] { '-', 'B', 'A' }, 'B')]
+    public void Of_several_new_taps_the_first_in_touch_order_that_finds_an_enemy_wins(char[] taps, char winner)
+    {
+        var m = new MatchFixture(freeAim: true);
+        var aim = m.player.GetComponent<MouseFollow>()!;
+        var cam = m.host.Engine.MainCamera!;
+        var screens = new Dictionary<char, Vector2> { ['A'] = new(700f, 350f), ['B'] = new(1200f, 350f), ['-'] = new(950f, 700f) };
+        var white = new Color32(255, 255, 255, 255);
+        Enemies.Enemy EnemyAt(char name)
+        {
+            var w = cam.ScreenToWorldPoint(screens[name]);
+            return m.Dummy(new Vector2(w.X, w.Y), colour: white);
+        }
+        var enemies = new Dictionary<char, Enemies.Enemy> { ['A'] = EnemyAt('A'), ['B'] = EnemyAt('B') };
+        m.host.MoveMouse(m.ScreenOf(m.player.transform.position2D));
+        m.host.Input.rightStick = new Vector2(1f, 0f);
+        m.host.StepFrames(2);
+
+        for (int i = 0; i < taps.Length; i++) m.host.TouchDown(5 + i, screens[taps[i]]);
+        m.host.StepFrame();
+
+        Assert.True(aim.lockedOn);
+        Assert.Same(enemies[winner].transform, aim.enem);
+        char loser = winner == 'A' ? 'B' : 'A';
+        Assert.Equal(new Color32(0, 255, 0, 255), (Color32)enemies[winner].GetComponent<SpriteRenderer>()!.color);
+        Assert.Equal(white, (Color32)enemies[loser].GetComponent<SpriteRenderer>()!.color);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_lock_ends_and_the_colour_comes_back_when_the_enemy_or_the_character_goes(bool characterDies)

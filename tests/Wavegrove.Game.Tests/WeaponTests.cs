@@ -4,7 +4,9 @@ using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Input;
 using Wavegrove.Engine.Rendering;
 using Wavegrove.Game.Characters;
+using Wavegrove.Engine.Physics;
 using Wavegrove.Game.Content;
+using Wavegrove.Game.Core;
 using Wavegrove.Game.Weapons;
 
 namespace Wavegrove.Game.Tests;
@@ -187,6 +189,37 @@ public class WeaponTests
         Assert.Equal(200 - w.dmgBuf, a.enStats.hp + b.enStats.hp);
         Assert.Equal(xp + w.expPerHit, Player.Stats.xp);
         Assert.False(w.swinging);
+    }
+
+    public enum Target { Enemy, EnemyWithTriggerCollider, TaggedWithoutEnemy }
+
+    [Theory]
+    [InlineData(Target.Enemy)]
+    [InlineData(Target.EnemyWithTriggerCollider)]
+    [InlineData(Target.TaggedWithoutEnemy)]
+    public void An_open_window_hits_only_a_solid_enemy_and_then_closes_with_a_shake(Target target)
+    {
+        var m = new MatchFixture();
+        m.Place(Vector2.Zero, 0f);
+        var w = m.held;
+        w.shakeAmn = 0.07f;
+        // Where the resting blade points: a little right of straight ahead.
+        var at = new Vector2(0.62f, 0.9f);
+        var dummy = m.Dummy(at);
+        if (target == Target.EnemyWithTriggerCollider) dummy.GetComponent<CircleCollider2D>()!.isTrigger = true;
+        if (target == Target.TaggedWithoutEnemy) m.scene.Destroy(dummy);
+        m.host.StepFrames(2);
+        int xp = Player.Stats.xp;
+
+        w.EnableDamage(1f);
+        m.host.StepFrames(3);
+
+        bool hit = target == Target.Enemy;
+        Assert.Equal(!hit, w.swinging);
+        Assert.Equal(hit ? xp + w.expPerHit : xp, Player.Stats.xp);
+        if (!hit) return;
+        Assert.Equal(100 - w.dmgBuf, dummy.enStats.hp);
+        Assert.Equal(0.07f, GameMaster.Instance!.shakeAmn);
     }
 
     [Fact]
