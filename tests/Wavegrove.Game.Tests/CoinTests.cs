@@ -77,6 +77,29 @@ public class CoinTests
     }
 
     [Fact]
+    public void Closing_the_program_from_the_menu_keeps_coins_not_yet_saved()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wg-quit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = KeyValueStore.Open(dir);
+            store.SetInt("Coins", 10);
+            var host = GameHost.New(store: store);
+            host.LoadScene("MainMenu");
+            host.StepFrames(2);
+            StatManager.currentCoins += 25; // a reward given in the menu, saved only at the next save
+
+            host.Shutdown();
+
+            Assert.Equal(35, KeyValueStore.Open(dir).GetInt("Coins"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Saving_writes_both_keys_even_when_the_store_holds_changes_back()
     {
         var dir = Path.Combine(Path.GetTempPath(), "wg-save-" + Guid.NewGuid().ToString("N"));

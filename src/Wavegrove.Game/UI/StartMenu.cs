@@ -18,6 +18,9 @@ public class StartMenu : Component
 
     protected override void OnDisable() => AudioMaster.Instance?.StopPlaying("MainMenuTheme");
 
+    // Closing the window from the menu keeps coins given here and not yet saved, as the Quit button does.
+    protected override void OnQuit() => StatManager.SaveChanges();
+
     public void StartMatch()
     {
         StatManager.bonusCoins = 0;
