@@ -17,6 +17,9 @@ public sealed class Options
     /// <summary>A built-in player at the controls (soak runs, demos).</summary>
     public bool bot;
 
+    /// <summary>Open with the frame statistics (F3) already shown.</summary>
+    public bool stats;
+
     /// <summary>Random input at the controls instead of a player.</summary>
     public bool fuzz;
 
@@ -55,6 +58,7 @@ public sealed class Options
         "                    fail (every advert fails)",
         "  --bot             let a simple built-in player play (through keys, mouse and buttons)",
         "  --fuzz            feed random input every frame instead of a player",
+        "  --stats           open with the frame statistics (F3) shown",
         "  --report FILE     write a JSON report of the run to FILE when it ends",
         "  --check-png FILE W H  check that FILE is a W x H PNG that is not one flat colour",
         "                    (exit 0 if so, 1 if not), then exit",
@@ -124,6 +128,9 @@ public static class CommandLine
                     break;
                 case "--fuzz":
                     o.fuzz = true;
+                    break;
+                case "--stats":
+                    o.stats = true;
                     break;
                 case "--report":
                     o.report = Value(args, ref i);

@@ -76,6 +76,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         engine.Scenes.Loaded += OnSceneLoaded;
         drawOverlay = DrawOverlay;
+        overlay.visible = options.stats;
         if (engine.Adverts is SimulatedAdvertService ads) advert = new AdvertOverlay(ads);
         driver = Program.Driver(options, engine.Random.Seed);
         if (driver is Headless.FuzzDriver fuzz) fuzz.resize = ResizeWindow;
