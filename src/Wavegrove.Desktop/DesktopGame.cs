@@ -87,6 +87,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         input = new DesktopInput(Window);
+        if (options.screenshot is null) limiter.activeRate = FrameLimiter.ActiveRateFor(Input.SdlEventWatch.RefreshRate(Window.Handle));
         audio = new MonoGameAudioBackend(engine.Log);
         engine.Audio.SetBackend(audio);
         base.Initialize();

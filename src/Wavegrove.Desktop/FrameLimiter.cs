@@ -10,14 +10,25 @@ namespace Wavegrove.Desktop;
 /// </summary>
 public sealed class FrameLimiter
 {
-    /// <summary>Frames a second at most while the window has focus.</summary>
-    public double activeRate = 240;
+    /// <summary>Frames a second at most while the window has focus; see <see cref="ActiveRateFor"/>.</summary>
+    public double activeRate = ActiveRateFor(0);
 
     /// <summary>Frames a second at most while the window is in the background or minimised.</summary>
     public double inactiveRate = 20;
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameStart;
+
+    /// <summary>
+    /// The focused cap for a display of this refresh rate (0 when unknown, taken as 60 Hz): a little above
+    /// it, so a working vertical sync always paces first, while a loop that vertical sync does not hold
+    /// draws no more frames than the screen can show instead of hundreds.
+    /// </summary>
+    public static double ActiveRateFor(int refreshHz)
+    {
+        int hz = refreshHz is >= 24 and <= 1000 ? refreshHz : 60;
+        return hz * 1.1;
+    }
 
     /// <summary>Seconds to sleep now for a frame that began <paramref name="sinceLastFrame"/> seconds after the previous one.</summary>
     public static double SleepFor(double sinceLastFrame, double rate) => rate <= 0 ? 0 : Math.Max(0, 1.0 / rate - sinceLastFrame);

@@ -61,6 +61,37 @@ internal static unsafe class SdlEventWatch
         }
     }
 
+    // SDL_DisplayMode: format, w, h, refresh_rate, driverdata.
+    [StructLayout(LayoutKind.Sequential)]
+    struct DisplayMode
+    {
+        public uint format;
+        public int w;
+        public int h;
+        public int refreshRate;
+        public IntPtr driverData;
+    }
+
+    /// <summary>The refresh rate in hertz of the display the window is on, or 0 when SDL does not say.</summary>
+    public static int RefreshRate(IntPtr window)
+    {
+        try
+        {
+            if (window == IntPtr.Zero || !TryLoadSdl(out var lib)) return 0;
+            if (!NativeLibrary.TryGetExport(lib, "SDL_GetWindowDisplayIndex", out var indexFn)) return 0;
+            if (!NativeLibrary.TryGetExport(lib, "SDL_GetCurrentDisplayMode", out var modeFn)) return 0;
+            int index = ((delegate* unmanaged[Cdecl]<IntPtr, int>)indexFn)(window);
+            if (index < 0) return 0;
+            DisplayMode mode;
+            if (((delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)modeFn)(index, &mode) != 0) return 0;
+            return mode.refreshRate;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>Copies the presses seen since the last call into <paramref name="into"/> (or-ed in) and clears them.</summary>
     public static void TakePresses(bool[] into)
     {

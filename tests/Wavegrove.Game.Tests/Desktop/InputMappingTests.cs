@@ -65,4 +65,14 @@ public class InputMappingTests
     {
         Assert.Equal(expected, FrameLimiter.SleepFor(since, rate), 9);
     }
+
+    [Theory]
+    [InlineData(60, 66)]
+    [InlineData(144, 158.4)]
+    [InlineData(0, 66)] // unknown refresh: taken as 60 Hz
+    [InlineData(-1, 66)]
+    public void The_focused_cap_sits_just_above_the_refresh_rate(int refreshHz, double rate)
+    {
+        Assert.Equal(rate, FrameLimiter.ActiveRateFor(refreshHz), 9);
+    }
 }
