@@ -26,6 +26,13 @@ public sealed class Canvas : Component
     /// <summary>0 scales by width only, 1 by height only; in between blends the two on a log scale.</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Keeps the whole reference area inside the window: scales by the tighter side (width on windows
+    /// narrower than the reference shape, height on wider ones) instead of by <see cref="matchWidthOrHeight"/>,
+    /// so controls laid out apart at the reference size stay apart on a square or tall window.
+    /// </summary>
+    public bool fitReference;
+
     /// <summary>World-space canvases: size in world units.</summary>
     public Vector2 worldSize = new(1f, 1f);
 
@@ -154,6 +161,7 @@ public sealed class Canvas : Component
     {
         if (w <= 0f || h <= 0f || referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 0f;
         float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        if (fitReference) m = w / h < referenceResolution.X / referenceResolution.Y ? 0f : 1f;
         float logW = MathF.Log2(w / referenceResolution.X);
         float logH = MathF.Log2(h / referenceResolution.Y);
         return MathF.Pow(2f, logW + (logH - logW) * m);

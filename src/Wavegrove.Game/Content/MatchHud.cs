@@ -11,6 +11,8 @@ public static class MatchHud
     public static PlrHUD Build(Scene scene, GameMaster gm, WeaponChange inventory)
     {
         var canvas = ScreenCanvas(scene, "HUD", 10);
+        // The controls sit close along the bottom edge; on a narrow window they must shrink rather than overlap.
+        canvas.fitReference = true;
         var root = canvas.entity;
         var hud = root.AddComponent<PlrHUD>();
         hud.canvasGr = canvas;

@@ -35,6 +35,20 @@ public class LayoutTests
     };
 
     [Theory]
+    [InlineData(1920, 1080, false, 1f)]
+    [InlineData(800, 800, false, 0.5555f)]   // geometric mean of 800/1920 and 800/1080
+    [InlineData(800, 800, true, 0.4167f)]    // the width is the tighter side
+    [InlineData(1280, 720, true, 0.6667f)]
+    [InlineData(2560, 1080, true, 1f)]       // wider than 16:9: the height decides
+    [InlineData(1080, 1920, true, 0.5625f)]
+    public void A_fitted_canvas_scales_by_its_tighter_side(int width, int height, bool fit, float scale)
+    {
+        var f = new UiFixture(width, height).Build(_ => { });
+        f.canvas.fitReference = fit;
+        Assert.Equal(scale, f.canvas.scaleFactor, 0.001f);
+    }
+
+    [Theory]
     [MemberData(nameof(Rects))]
     public void Anchored_rects_follow_the_window(int width, int height, string placement, float x, float y, float w, float h)
     {
