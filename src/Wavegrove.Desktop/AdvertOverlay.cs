@@ -17,6 +17,7 @@ internal sealed class AdvertOverlay
 {
     readonly SimulatedAdvertService service;
     readonly string[] countdownTexts = new string[100];
+    readonly List<int> fingersDown = new();
     bool skipHovered;
     bool wasShowing;
 
@@ -51,11 +52,15 @@ internal sealed class AdvertOverlay
         // A press that began before the panel came up does not count as a skip.
         bool mousePressed = s.mousePresses[0] && wasShowing;
         if (mousePressed && skipHovered) service.Skip();
+        // Only a finger that lands while the panel shows skips: one still held on the aim stick, which sits
+        // under the skip control, must not throw a rewarded advert away.
         for (int i = 0; i < s.touches.Count; i++)
         {
-            var p = s.touches[i].position;
-            if (wasShowing && skip.Contains((int)p.X, (int)p.Y)) service.Skip();
+            var (id, p) = s.touches[i];
+            if (wasShowing && !fingersDown.Contains(id) && skip.Contains((int)p.X, (int)p.Y)) service.Skip();
         }
+        fingersDown.Clear();
+        for (int i = 0; i < s.touches.Count; i++) fingersDown.Add(s.touches[i].id);
         wasShowing = true;
 
         // The advert is modal: the game sees nothing held or pressed.

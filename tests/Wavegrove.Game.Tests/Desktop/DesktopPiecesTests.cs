@@ -118,6 +118,29 @@ public class DesktopPiecesTests
     }
 
     [Fact]
+    public void A_finger_held_since_before_the_advert_does_not_skip_it_but_a_new_one_does()
+    {
+        var (ads, overlay) = ShowingAdvert();
+        var skip = AdvertOverlay.SkipRect(1280, 720);
+        var on = new Vector2(skip.Center.X, skip.Center.Y);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            var held = new InputSnapshot();
+            held.touches.Add((1, on));
+            overlay.Filter(held, 1280, 720);
+        }
+        ads.Update(1.1f);
+        Assert.True(ads.isShowing);
+
+        var tap = new InputSnapshot();
+        tap.touches.Add((1, on));
+        tap.touches.Add((2, on));
+        overlay.Filter(tap, 1280, 720);
+        ads.Update(1.2f);
+        Assert.False(ads.isShowing);
+    }
+
+    [Fact]
     public void Screenshots_go_to_new_names_in_the_data_folder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "wg-shots-" + Guid.NewGuid().ToString("N"));
