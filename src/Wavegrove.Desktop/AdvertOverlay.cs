@@ -18,6 +18,7 @@ internal sealed class AdvertOverlay
     readonly SimulatedAdvertService service;
     readonly string[] countdownTexts = new string[100];
     readonly List<int> fingersDown = new();
+    readonly bool[] heldOver = new bool[3];
     bool skipHovered;
     bool wasShowing;
 
@@ -37,14 +38,20 @@ internal sealed class AdvertOverlay
 
     /// <summary>
     /// Looks at the frame's input before the game does: a press or a touch on the skip control skips, and
-    /// while the panel shows the game's pointers and keys are taken away.
+    /// while the panel shows the game's pointers and keys are taken away. Buttons and fingers still held
+    /// when it closes stay hidden until they are let go, so the click on "Skip" never lands in the game.
     /// </summary>
     public void Filter(InputSnapshot s, int width, int height)
     {
         bool showing = service.isShowing;
         if (!showing)
         {
-            wasShowing = false;
+            if (wasShowing)
+            {
+                for (int b = 0; b < 3; b++) heldOver[b] = true;
+                wasShowing = false;
+            }
+            HideHeldOver(s);
             return;
         }
         var skip = SkipRect(width, height);
@@ -76,6 +83,30 @@ internal sealed class AdvertOverlay
         s.scrollDelta = 0f;
         s.leftStick = default;
         s.rightStick = default;
+    }
+
+    /// <summary>Hides what was held when the panel closed, until it is released (fingers: until they lift).</summary>
+    void HideHeldOver(InputSnapshot s)
+    {
+        for (int b = 0; b < 3; b++)
+        {
+            if (!heldOver[b]) continue;
+            if (!s.mouseButtons[b]) { heldOver[b] = false; continue; }
+            s.mouseButtons[b] = false;
+            s.mousePresses[b] = false;
+        }
+        for (int i = fingersDown.Count - 1; i >= 0; i--)
+        {
+            int at = IndexOfFinger(s, fingersDown[i]);
+            if (at < 0) fingersDown.RemoveAt(i);
+            else s.touches.RemoveAt(at);
+        }
+    }
+
+    static int IndexOfFinger(InputSnapshot s, int id)
+    {
+        for (int i = 0; i < s.touches.Count; i++) if (s.touches[i].id == id) return i;
+        return -1;
     }
 
     public void Draw(SpriteBatch batch, SpriteAtlas atlas, TextRenderer text, int width, int height, float realTime)

@@ -141,6 +141,38 @@ public class DesktopPiecesTests
     }
 
     [Fact]
+    public void The_click_or_tap_that_skips_stays_out_of_the_game_until_it_is_let_go()
+    {
+        var (ads, overlay) = ShowingAdvert();
+        var skip = AdvertOverlay.SkipRect(1280, 720);
+        var on = new Vector2(skip.Center.X, skip.Center.Y);
+        overlay.Filter(new InputSnapshot(), 1280, 720);
+
+        var press = new InputSnapshot { mousePosition = on };
+        press.mouseButtons[0] = press.mousePresses[0] = true;
+        press.touches.Add((3, on));
+        overlay.Filter(press, 1280, 720);
+        ads.Update(1.1f);
+        Assert.False(ads.isShowing);
+
+        var stillHeld = new InputSnapshot { mousePosition = on };
+        stillHeld.mouseButtons[0] = true;
+        stillHeld.touches.Add((3, on));
+        stillHeld.touches.Add((4, on));
+        overlay.Filter(stillHeld, 1280, 720);
+        Assert.False(stillHeld.mouseButtons[0]);
+        Assert.Equal(new[] { 4 }, stillHeld.touches.Select(t => t.id));
+
+        overlay.Filter(new InputSnapshot(), 1280, 720);
+        var next = new InputSnapshot { mousePosition = on };
+        next.mouseButtons[0] = next.mousePresses[0] = true;
+        next.touches.Add((3, on));
+        overlay.Filter(next, 1280, 720);
+        Assert.True(next.mouseButtons[0] && next.mousePresses[0]);
+        Assert.Single(next.touches);
+    }
+
+    [Fact]
     public void Screenshots_go_to_new_names_in_the_data_folder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "wg-shots-" + Guid.NewGuid().ToString("N"));
