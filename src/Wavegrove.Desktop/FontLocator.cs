@@ -97,6 +97,77 @@ public static class FontLocator
         throw new FontNotFoundException(MissingFontMessage);
     }
 
+    /// <summary>
+    /// Reads the chosen files and lets the font library parse them, so a file that is not a font is one clear
+    /// line before the window opens rather than a crash after. A bad --font file is a usage error.
+    /// </summary>
+    public static void Verify(FontChoice fonts)
+    {
+        foreach (var path in fonts.regular == fonts.bold ? new[] { fonts.regular } : new[] { fonts.regular, fonts.bold })
+        {
+            string? problem = null;
+            try
+            {
+                var data = File.ReadAllBytes(path);
+                // The rasteriser trusts the file's table directory and reads past the end of a file that
+                // is not a font, so the directory is checked first.
+                if (!HasFontTables(data)) throw new FormatException();
+                using var system = new FontStashSharp.FontSystem();
+                system.AddFont(data);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problem = $"cannot read the font file '{path}': {ex.Message}";
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // The font library says only "failed"; the file is what the user can act on.
+                problem = $"'{path}' is not a TrueType or OpenType font that can be read";
+            }
+            if (problem is null) continue;
+            if (fonts.source == "--font") throw new UsageException("--font: " + problem);
+            throw new FontNotFoundException(problem + " (" + fonts.source + "); pass --font FILE");
+        }
+    }
+
+    /// <summary>
+    /// Whether the bytes start like a TrueType or OpenType font (or a collection of them) whose table
+    /// directory lies inside the file and lists the tables text drawing needs.
+    /// </summary>
+    public static bool HasFontTables(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12) return false;
+        uint tag = U32(data, 0);
+        int start = 0;
+        if (tag == 0x74746366) // "ttcf": a collection; the first font is used
+        {
+            if (data.Length < 16 || U32(data, 8) < 1) return false;
+            uint first = U32(data, 12);
+            if (first > (uint)(data.Length - 12)) return false;
+            start = (int)first;
+            tag = U32(data, start);
+        }
+        if (tag is not (0x00010000 or 0x74727565 or 0x4F54544F)) return false; // 1.0, "true", "OTTO"
+        int tables = (data[start + 4] << 8) | data[start + 5];
+        long directoryEnd = start + 12L + 16L * tables;
+        if (tables == 0 || directoryEnd > data.Length) return false;
+        int needed = 0;
+        for (int i = 0; i < tables; i++)
+        {
+            int rec = start + 12 + 16 * i;
+            uint name = U32(data, rec);
+            ulong offset = U32(data, rec + 8), length = U32(data, rec + 12);
+            if (offset + length > (ulong)data.Length) return false;
+            switch (name)
+            {
+                case 0x636D6170: case 0x68656164: case 0x68686561: case 0x686D7478: needed++; break; // cmap head hhea hmtx
+            }
+        }
+        return needed >= 4;
+    }
+
+    static uint U32(ReadOnlySpan<byte> d, int at) => (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
+
     /// <summary>TrueType and OpenType files; fontconfig may also answer with bitmap fonts, which we cannot draw.</summary>
     public static bool IsFontFile(string path)
     {

@@ -97,6 +97,7 @@ public static class Program
         try
         {
             fonts = FontLocator.Locate(options.font, new SystemFontEnvironment(), w => Console.Error.WriteLine("warning: " + w));
+            FontLocator.Verify(fonts);
         }
         catch (UsageException ex) { return Fail(ex.Message, 2); }
         catch (FontNotFoundException ex) { return Fail(ex.Message, 1); }

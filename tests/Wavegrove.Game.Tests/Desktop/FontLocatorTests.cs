@@ -134,4 +134,68 @@ public class FontLocatorTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData("--font", typeof(UsageException))]
+    [InlineData("fc-match", typeof(FontNotFoundException))]
+    public void A_file_that_is_not_a_font_is_one_clear_line_before_the_window(string source, Type error)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "wg-notafont-" + Guid.NewGuid().ToString("N") + ".ttf");
+        File.WriteAllText(file, "hello\n");
+        try
+        {
+            var ex = Assert.Throws(error, () => FontLocator.Verify(new FontChoice(file, file, source)));
+            Assert.Contains(file, ex.Message);
+            Assert.DoesNotContain('\n', ex.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>A font header with the given tables, each claiming <paramref name="tableLength"/> bytes at offset 12 + 16n.</summary>
+    static byte[] Header(uint magic, string[] tables, uint tableLength)
+    {
+        int dir = 12 + 16 * tables.Length;
+        var d = new byte[dir + 64];
+        void Put(int at, uint v) { d[at] = (byte)(v >> 24); d[at + 1] = (byte)(v >> 16); d[at + 2] = (byte)(v >> 8); d[at + 3] = (byte)v; }
+        Put(0, magic);
+        d[5] = (byte)tables.Length;
+        for (int i = 0; i < tables.Length; i++)
+        {
+            for (int c = 0; c < 4; c++) d[12 + 16 * i + c] = (byte)tables[i][c];
+            Put(12 + 16 * i + 8, (uint)dir);
+            Put(12 + 16 * i + 12, tableLength);
+        }
+        return d;
+    }
+
+    public static TheoryData<string, byte[], bool> Headers => new()
+    {
+        { "TrueType", Header(0x00010000, new[] { "cmap", "head", "hhea", "hmtx", "glyf" }, 64), true },
+        { "OpenType", Header(0x4F54544F, new[] { "CFF ", "cmap", "head", "hhea", "hmtx" }, 64), true },
+        { "table past the end", Header(0x00010000, new[] { "cmap", "head", "hhea", "hmtx" }, 65), false },
+        { "missing hmtx", Header(0x00010000, new[] { "cmap", "head", "hhea", "glyf" }, 8), false },
+        { "not a font", "hello world, this is text"u8.ToArray(), false },
+        { "too short", new byte[] { 0, 1, 0, 0 }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headers))]
+    public void Only_files_with_a_whole_font_table_directory_are_handed_to_the_rasteriser(string what, byte[] data, bool ok)
+    {
+        Assert.True(FontLocator.HasFontTables(data) == ok, what);
+    }
+
+    [Fact]
+    public void The_fonts_on_this_machine_pass_the_check()
+    {
+        // Whatever font the game would pick here must be accepted (skipped where the machine has none).
+        FontChoice f;
+        try { f = FontLocator.Locate(null, new SystemFontEnvironment()); }
+        catch (FontNotFoundException) { return; }
+        Assert.True(FontLocator.HasFontTables(File.ReadAllBytes(f.regular)), f.regular);
+        Assert.True(FontLocator.HasFontTables(File.ReadAllBytes(f.bold)), f.bold);
+    }
 }
