@@ -59,7 +59,7 @@ public sealed class Options
         "  --bot             let a simple built-in player play (through keys, mouse and buttons)",
         "  --fuzz            feed random input every frame instead of a player",
         "  --stats           open with the frame statistics (F3) shown",
-        "  --report FILE     write a JSON report of the run to FILE when it ends",
+        "  --report FILE     with --headless: write a JSON report of the run to FILE when it ends",
         "  --check-png FILE W H  check that FILE is a W x H PNG that is not one flat colour",
         "                    (exit 0 if so, 1 if not), then exit",
         "",
@@ -146,6 +146,9 @@ public static class CommandLine
             }
         }
         if (o.bot && o.fuzz) throw new UsageException("--bot and --fuzz cannot be used together");
+        // Only the headless runner keeps the statistics a report is made of; a window run would write nothing.
+        if (o.report is not null && !o.headless && o.checkPng is null && !o.help)
+            throw new UsageException("--report works with --headless only");
         return o;
     }
 

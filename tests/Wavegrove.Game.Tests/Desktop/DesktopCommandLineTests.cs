@@ -54,6 +54,7 @@ public class DesktopCommandLineTests
     [InlineData("--check-png", "a.png", "1280")]
     [InlineData("--check-png", "a.png", "0", "720")]
     [InlineData("--check-png", "a.png", "wide", "720")]
+    [InlineData("--bot", "--report", "run.json")]
     public void Bad_window_options_give_one_line_and_exit_code_2(params string[] args)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
