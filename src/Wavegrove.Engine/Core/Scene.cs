@@ -250,14 +250,16 @@ public sealed class Scene
     internal void CommitDestroys()
     {
         double now = engine.Time.frameClock;
-        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        // In the order they were asked for, like every other queue of the frame.
+        int waiting = 0;
+        for (int i = 0; i < delayedDestroys.Count; i++)
         {
-            if (delayedDestroys[i].due <= now)
-            {
-                Destroy(delayedDestroys[i].entity);
-                delayedDestroys.RemoveAt(i);
-            }
+            var d = delayedDestroys[i];
+            if (d.entity.IsDestroyed) continue;
+            if (GameTime.Reached(now, d.due)) Destroy(d.entity);
+            else delayedDestroys[waiting++] = d;
         }
+        delayedDestroys.RemoveRange(waiting, delayedDestroys.Count - waiting);
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
             if (componentDestroyQueue.Count > 0)
@@ -350,13 +352,14 @@ public sealed class Scene
     /// <summary>Destroys every entity not kept across loads, running their hooks; used by scene loads.</summary>
     internal void DestroyAllExceptKept()
     {
-        delayedDestroys.Clear();
         for (int i = 0; i < entities.Count; i++)
         {
             var e = entities[i];
             if (e.transform.parent is null && !e.keepAcrossLoads) Destroy(e);
         }
         CommitDestroys();
+        // A kept entity's own delayed destroy still stands; the rest died with the old scene.
+        delayedDestroys.RemoveAll(static d => d.entity.IsDestroyed);
     }
 
     // ---- search ----
