@@ -19,6 +19,8 @@ public sealed class Entity
     internal bool live;
     internal bool destroyQueued;
     internal bool keepAcrossLoads;
+    // Set when the end-of-frame destroy starts tearing the entity down; nothing on it can be enabled again.
+    internal bool dying;
 
     public Transform transform { get; }
 

@@ -147,7 +147,7 @@ public sealed class Scene
     internal void RefreshEnabled(Component c)
     {
         if (!c.created || !c.entity.live) return;
-        bool should = c.enabled && c.entity.activeInHierarchy && !c.IsDestroyed;
+        bool should = c.enabled && c.entity.activeInHierarchy && !c.IsDestroyed && !c.entity.dying;
         if (should == c.notifiedEnabled) return;
         c.notifiedEnabled = should;
         if (should)
@@ -295,10 +295,18 @@ public sealed class Scene
     void DestroyNow(Entity e)
     {
         if (e.IsDestroyed) return;
+        MarkDying(e);
         DisableTree(e);
         DestroyTree(e);
         e.transform.DetachFromParent();
         anyDestroyed = true;
+    }
+
+    static void MarkDying(Entity e)
+    {
+        e.dying = true;
+        var kids = e.transform.children;
+        for (int i = 0; i < kids.Count; i++) MarkDying(kids[i].entity);
     }
 
     void DisableTree(Entity e)

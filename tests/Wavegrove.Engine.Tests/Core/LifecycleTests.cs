@@ -353,6 +353,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Component_enabled_by_a_disable_hook_while_its_entity_is_torn_down_gets_no_unpaired_enable()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        Entity e = null!;
+        host.Build(s =>
+        {
+            e = s.CreateEntity("e");
+            var b = (Probe)e.AddComponent(new Probe { label = "B", log = log, enabled = false });
+            var a = (Probe)e.AddComponent(new Probe { label = "A", log = log });
+            a.onDisable = _ => b.enabled = true;
+        });
+        host.StepFrame();
+        log.Clear();
+        host.Scene.Destroy(e);
+        host.StepFrame();
+        Assert.Equal(new[] { "A.OnDisable", "B.OnDestroy", "A.OnDestroy" }, log.Where(l => !l.EndsWith("Update")));
+    }
+
+    [Fact]
     public void Transform_world_and_local_pose_follow_the_parent()
     {
         var host = Hosts.New();
