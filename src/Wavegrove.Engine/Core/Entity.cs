@@ -165,7 +165,7 @@ public sealed class Entity
 
     internal bool RecomputeActive()
     {
-        bool now = activeSelfField && (transform.parent is null || transform.parent.entity.activeInHierarchy);
+        bool now = !IsDestroyed && activeSelfField && (transform.parent is null || transform.parent.entity.activeInHierarchy);
         if (now == activeInHierarchy) return false;
         activeInHierarchy = now;
         var kids = transform.children;

@@ -373,6 +373,49 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Lookups_find_by_name_tag_and_type_and_skip_inactive_and_destroyed_entities()
+    {
+        var host = Hosts.New();
+        Entity root = null!, hidden = null!, shown = null!, grandchild = null!;
+        host.Build(s =>
+        {
+            root = s.CreateEntity("root");
+            root.tag = "Player";
+            root.layer = 9;
+            grandchild = root.CreateChild("HandPos").CreateChild("FirePoint");
+            grandchild.AddComponent<ProbeB>();
+            hidden = s.CreateEntity("hidden");
+            hidden.AddComponent<Probe>();
+            hidden.SetActive(false);
+            shown = s.CreateEntity("shown");
+            shown.AddComponent<Probe>();
+        });
+
+        Assert.Null(root.Find("FirePoint"));
+        Assert.Same(grandchild, root.FindDeep("FirePoint"));
+        Assert.Same(grandchild, root.Find("HandPos")!.Find("FirePoint"));
+        Assert.Same(grandchild.GetComponent<ProbeB>(), root.GetComponentInChildren<Probe>());
+        Assert.Same(grandchild.GetComponent<ProbeB>(), grandchild.CreateChild("tip").GetComponentInParent<Probe>());
+        Assert.Null(grandchild.GetComponentInParent<PhaseActor>());
+        Assert.True(root.CompareTag("Player"));
+        Assert.Same(root, host.Scene.FindWithTag("Player"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => root.layer = 32);
+        Assert.Equal(9, root.layer);
+
+        // The first Probe of an active entity in creation order: the grandchild's ProbeB.
+        Assert.Same(grandchild.GetComponent<ProbeB>(), host.Scene.FindComponent<Probe>());
+        host.Scene.Destroy(root);
+        host.StepFrame();
+        Assert.Same(shown.GetComponent<Probe>(), host.Scene.FindComponent<Probe>());
+        Assert.False(grandchild.Exists());
+        Assert.False(root.activeInHierarchy);
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.False(root.activeInHierarchy);
+        Assert.Null(host.Scene.FindWithTag("Player"));
+    }
+
+    [Fact]
     public void Transform_world_and_local_pose_follow_the_parent()
     {
         var host = Hosts.New();
