@@ -106,6 +106,43 @@ public class TimeAndRoutineTests
         Assert.Equal(5, r.log.Count); // the start, and the frame of the destroy
     }
 
+    sealed class FixedWaiter : Component
+    {
+        public readonly List<string> log = new();
+        int steps;
+        bool begun;
+
+        protected internal override void FixedUpdate() => steps++;
+
+        protected internal override void Update()
+        {
+            log.Add($"Update@{Time.frameCount}");
+            if (begun) return;
+            begun = true;
+            StartRoutine(EveryStep());
+        }
+
+        IEnumerator EveryStep()
+        {
+            while (true)
+            {
+                yield return Wait.FixedStep;
+                log.Add($"step{steps}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Fixed_step_wait_resumes_after_each_following_step_before_the_frames_update()
+    {
+        var host = Hosts.New();
+        host.FrameDelta = 0.04f; // two fixed steps a frame
+        FixedWaiter w = null!;
+        host.Build(s => w = s.CreateEntity("w").AddComponent<FixedWaiter>());
+        host.StepFrames(2);
+        Assert.Equal(new[] { "Update@1", "step3", "step4", "Update@2" }, w.log);
+    }
+
     [Fact]
     public void Fixed_step_wait_resumes_after_the_next_step()
     {
