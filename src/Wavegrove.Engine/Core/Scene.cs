@@ -360,12 +360,18 @@ public sealed class Scene
     /// <summary>Destroys every entity not kept across loads, running their hooks; used by scene loads.</summary>
     internal void DestroyAllExceptKept()
     {
-        for (int i = 0; i < entities.Count; i++)
+        // Entities made by the old scene's own destroy hooks belong to it too; a few passes catch them.
+        for (int pass = 0; pass < 8; pass++)
         {
-            var e = entities[i];
-            if (e.transform.parent is null && !e.keepAcrossLoads) Destroy(e);
+            bool any = false;
+            for (int i = 0; i < entities.Count; i++)
+            {
+                var e = entities[i];
+                if (e.transform.parent is null && !e.keepAcrossLoads && !e.IsDestroyed) { Destroy(e); any = true; }
+            }
+            if (!any) break;
+            CommitDestroys();
         }
-        CommitDestroys();
         // A kept entity's own delayed destroy still stands; the rest died with the old scene.
         delayedDestroys.RemoveAll(static d => d.entity.IsDestroyed);
     }

@@ -528,6 +528,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Entity_made_by_a_destroy_hook_during_a_scene_load_goes_with_the_old_scene()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        host.Register("One", s =>
+        {
+            var p = (Probe)s.CreateEntity("old").AddComponent(new Probe { label = "O", log = log });
+            p.onDisable = self => self.Engine.Scene.CreateEntity("debris").AddComponent(new ProbeB { label = "D", log = log });
+        });
+        host.Register("Two", s => s.CreateEntity("new"));
+        host.LoadScene("One");
+        host.Engine.Scenes.Load("Two");
+        host.StepFrame();
+        Assert.Null(host.Scene.FindEntity("debris"));
+        Assert.Equal(new[] { "D.OnCreate", "D.OnEnable", "D.OnDisable", "D.OnDestroy" }, log.Where(l => l.StartsWith("D.")));
+        Assert.Equal(new[] { "new" }, host.Scene.Entities.Select(e => e.name));
+    }
+
+    [Fact]
     public void Hook_exception_is_counted_and_the_frame_goes_on_when_not_rethrowing()
     {
         var host = new HeadlessHost(1, rethrowExceptions: false, log: new EngineLog(new StringWriter()));
