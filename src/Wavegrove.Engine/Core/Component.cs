@@ -41,7 +41,8 @@ public abstract class Component
         {
             if (enabledField == value) return;
             enabledField = value;
-            entity.scene?.RefreshEnabled(this);
+            // A component set up before it is attached has no entity yet; attaching picks the state up.
+            entity?.scene?.RefreshEnabled(this);
         }
     }
 

@@ -19,6 +19,8 @@ public sealed class Entity
     internal bool live;
     internal bool destroyQueued;
     internal bool keepAcrossLoads;
+    // Set when the end-of-frame destroy starts tearing the entity down; nothing on it can be enabled again.
+    internal bool dying;
 
     public Transform transform { get; }
 
@@ -163,7 +165,7 @@ public sealed class Entity
 
     internal bool RecomputeActive()
     {
-        bool now = activeSelfField && (transform.parent is null || transform.parent.entity.activeInHierarchy);
+        bool now = !IsDestroyed && activeSelfField && (transform.parent is null || transform.parent.entity.activeInHierarchy);
         if (now == activeInHierarchy) return false;
         activeInHierarchy = now;
         var kids = transform.children;

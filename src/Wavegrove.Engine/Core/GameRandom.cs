@@ -22,7 +22,17 @@ public sealed class GameRandom
     }
 
     /// <summary>Uniform real in [a, b], both ends reachable.</summary>
-    public float Range(float a, float b) => a + (b - a) * Value;
+    public float Range(float a, float b) => Between(a, b, Value);
+
+    /// <summary>The point at fraction t in [0, 1] from a to b: exactly a at 0, exactly b at 1, never outside.</summary>
+    internal static float Between(float a, float b, float t)
+    {
+        // a + (b - a) * 1 is not always b in single precision, and can land just outside the range.
+        if (t >= 1f) return b;
+        float v = a + (b - a) * t;
+        float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
+        return v < lo ? lo : v > hi ? hi : v;
+    }
 
     /// <summary>Uniform real in [0, 1], both ends included.</summary>
     public float Value => rng.Next(0, (1 << 24) + 1) / (float)(1 << 24);

@@ -11,6 +11,13 @@ public sealed class GameTime
 
     float scale = 1f;
 
+    // Frame deltas arrive as floats (0.02f is a hair under 0.02), so a sum of frames can fall a few
+    // nanoseconds short of a wait it covers exactly. Due times within this slack count as reached.
+    const double DueSlack = 1e-5;
+
+    /// <summary>Whether a due time on one of the clocks has been reached at <paramref name="now"/>.</summary>
+    internal static bool Reached(double now, double due) => now + DueSlack >= due;
+
     /// <summary>Game seconds since start (the fixed clock while a fixed step runs).</summary>
     public float time => (float)clock;
 

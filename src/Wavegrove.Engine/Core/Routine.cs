@@ -103,8 +103,8 @@ internal sealed class RoutineRunner
             bool ready = r.waitKind switch
             {
                 WaitKind.Frame => true,
-                WaitKind.GameSeconds => t.frameClock >= r.due,
-                WaitKind.RealSeconds => t.realClock >= r.due,
+                WaitKind.GameSeconds => GameTime.Reached(t.frameClock, r.due),
+                WaitKind.RealSeconds => GameTime.Reached(t.realClock, r.due),
                 _ => false,
             };
             if (ready) Advance(r);

@@ -147,7 +147,7 @@ public sealed class Scene
     internal void RefreshEnabled(Component c)
     {
         if (!c.created || !c.entity.live) return;
-        bool should = c.enabled && c.entity.activeInHierarchy && !c.IsDestroyed;
+        bool should = c.enabled && c.entity.activeInHierarchy && !c.IsDestroyed && !c.entity.dying;
         if (should == c.notifiedEnabled) return;
         c.notifiedEnabled = should;
         if (should)
@@ -250,14 +250,16 @@ public sealed class Scene
     internal void CommitDestroys()
     {
         double now = engine.Time.frameClock;
-        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        // In the order they were asked for, like every other queue of the frame.
+        int waiting = 0;
+        for (int i = 0; i < delayedDestroys.Count; i++)
         {
-            if (delayedDestroys[i].due <= now)
-            {
-                Destroy(delayedDestroys[i].entity);
-                delayedDestroys.RemoveAt(i);
-            }
+            var d = delayedDestroys[i];
+            if (d.entity.IsDestroyed) continue;
+            if (GameTime.Reached(now, d.due)) Destroy(d.entity);
+            else delayedDestroys[waiting++] = d;
         }
+        delayedDestroys.RemoveRange(waiting, delayedDestroys.Count - waiting);
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
             if (componentDestroyQueue.Count > 0)
@@ -293,10 +295,18 @@ public sealed class Scene
     void DestroyNow(Entity e)
     {
         if (e.IsDestroyed) return;
+        MarkDying(e);
         DisableTree(e);
         DestroyTree(e);
         e.transform.DetachFromParent();
         anyDestroyed = true;
+    }
+
+    static void MarkDying(Entity e)
+    {
+        e.dying = true;
+        var kids = e.transform.children;
+        for (int i = 0; i < kids.Count; i++) MarkDying(kids[i].entity);
     }
 
     void DisableTree(Entity e)
@@ -350,13 +360,20 @@ public sealed class Scene
     /// <summary>Destroys every entity not kept across loads, running their hooks; used by scene loads.</summary>
     internal void DestroyAllExceptKept()
     {
-        delayedDestroys.Clear();
-        for (int i = 0; i < entities.Count; i++)
+        // Entities made by the old scene's own destroy hooks belong to it too; a few passes catch them.
+        for (int pass = 0; pass < 8; pass++)
         {
-            var e = entities[i];
-            if (e.transform.parent is null && !e.keepAcrossLoads) Destroy(e);
+            bool any = false;
+            for (int i = 0; i < entities.Count; i++)
+            {
+                var e = entities[i];
+                if (e.transform.parent is null && !e.keepAcrossLoads && !e.IsDestroyed) { Destroy(e); any = true; }
+            }
+            if (!any) break;
+            CommitDestroys();
         }
-        CommitDestroys();
+        // A kept entity's own delayed destroy still stands; the rest died with the old scene.
+        delayedDestroys.RemoveAll(static d => d.entity.IsDestroyed);
     }
 
     // ---- search ----

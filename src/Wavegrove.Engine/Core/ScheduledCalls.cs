@@ -67,7 +67,7 @@ internal sealed class ScheduledCalls
             var e = entries[i];
             if (e.cancelled) { anyDone = true; continue; }
             if (e.owner.IsDestroyed) { e.cancelled = true; anyDone = true; continue; }
-            if (t.frameClock < e.due) continue;
+            if (!GameTime.Reached(t.frameClock, e.due)) continue;
             if (e.repeating) e.due += e.interval > 0f ? e.interval : 0f;
             else { e.cancelled = true; anyDone = true; }
             engine.Invoke(e.op, e.owner, e.name);

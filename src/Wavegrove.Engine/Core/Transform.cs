@@ -149,7 +149,7 @@ public sealed class Transform
         return null;
     }
 
-    /// <summary>Descendant by name, breadth first, or null.</summary>
+    /// <summary>Descendant by name, or null: direct children first, then each child's subtree in child order.</summary>
     public Transform? FindDeep(string childName)
     {
         var found = Find(childName);

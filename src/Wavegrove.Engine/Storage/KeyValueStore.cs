@@ -14,6 +14,7 @@ public sealed class KeyValueStore
 
     readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     readonly EngineLog? log;
+    bool saveFailureReported;
 
     /// <summary>The file behind the store, or null for one kept in memory.</summary>
     public string? path { get; }
@@ -72,11 +73,14 @@ public sealed class KeyValueStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            saveFailureReported = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log?.Warning($"could not save progress to {path}: {ex.Message}");
+            // Every change saves, so a folder that refuses writes would otherwise warn on each one.
+            if (!saveFailureReported) (log ?? new EngineLog()).Warning($"could not save progress to {path}: {ex.Message}");
+            saveFailureReported = true;
             try { File.Delete(tmp); } catch (Exception) { /* the next save replaces it */ }
             return false;
         }
@@ -97,9 +101,10 @@ public sealed class KeyValueStore
         {
             values.Clear();
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception) { aside = "(could not move it aside)"; }
-            (log ?? new EngineLog()).Warning($"progress file {path} could not be read ({ex.Message}); moved to {aside}, starting from zero");
+            string where;
+            try { File.Move(path, aside, overwrite: true); where = "moved to " + aside; }
+            catch (Exception) { where = "could not move it aside"; }
+            (log ?? new EngineLog()).Warning($"progress file {path} could not be read ({ex.Message}); {where}, starting from zero");
         }
     }
 }

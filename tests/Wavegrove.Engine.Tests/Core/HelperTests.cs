@@ -83,6 +83,21 @@ public class HelperTests
     }
 
     [Theory]
+    [InlineData(-5.3f, 0.3f)]
+    [InlineData(2.2f, 0.1f)]
+    [InlineData(7.7f, -0.7f)]
+    [InlineData(1.1f, -1f)]
+    public void Random_real_range_reaches_exactly_both_bounds_and_never_leaves_them(float a, float b)
+    {
+        // Bounds where a + (b - a) lands one step beside b in single precision.
+        Assert.Equal(a, GameRandom.Between(a, b, 0f));
+        Assert.Equal(b, GameRandom.Between(a, b, 1f));
+        float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
+        for (float t = 0.999f; t < 1f; t = MathF.BitIncrement(t))
+            Assert.InRange(GameRandom.Between(a, b, t), lo, hi);
+    }
+
+    [Theory]
     [InlineData(2.5f, 2)]
     [InlineData(3.5f, 4)]
     [InlineData(-2.5f, -2)]

@@ -66,6 +66,32 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Failed_save_keeps_the_old_file_whole_and_warns_once_until_a_save_works()
+    {
+        var text = new StringWriter();
+        var log = new EngineLog(text);
+        var store = KeyValueStore.Open(dir, log);
+        store.SetInt("Coins", 10);
+        var file = Path.Combine(dir, KeyValueStore.FileName);
+        // A directory where the temporary file goes makes every write fail.
+        Directory.CreateDirectory(file + ".tmp");
+
+        store.SetInt("Coins", 20);
+        store.SetInt("Coins", 30);
+        Assert.False(store.Save());
+        Assert.Equal(30, store.GetInt("Coins"));
+        Assert.Equal(1, log.WarningCount);
+        Assert.Equal(10, KeyValueStore.Open(dir).GetInt("Coins"));
+
+        Directory.Delete(file + ".tmp");
+        Assert.True(store.Save());
+        Assert.Equal(30, KeyValueStore.Open(dir).GetInt("Coins"));
+        Directory.CreateDirectory(file + ".tmp");
+        store.SetInt("Coins", 40);
+        Assert.Equal(2, log.WarningCount);
+    }
+
+    [Fact]
     public void Data_folder_comes_from_the_option_then_the_environment()
     {
         Assert.Equal(Path.GetFullPath(dir), DataPaths.Resolve(dir));

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Wavegrove.Engine.Core;
 
@@ -94,6 +95,135 @@ public class LifecycleTests
         Assert.Equal(new[] { "L.OnCreate", "L.OnEnable", "L.Start", "L.FixedUpdate", "L.Update", "L.LateUpdate" }, log);
     }
 
+    /// <summary>Does something to the scene from one chosen phase of the frame, once.</summary>
+    sealed class PhaseActor : Component
+    {
+        public string phase = "";
+        public Action<PhaseActor> act = _ => { };
+        bool done;
+
+        void At(string here)
+        {
+            if (done || here != phase) return;
+            done = true;
+            act(this);
+        }
+
+        protected internal override void OnCreate()
+        {
+            StartRoutine(EveryFrame());
+            ScheduleRepeating(Tick, 0f, 0.001f);
+        }
+
+        protected internal override void Start() => At("Start");
+
+        IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                At("routine");
+            }
+        }
+
+        void Tick() => At("scheduled");
+
+        protected internal override void FixedUpdate() => At("FixedUpdate");
+        protected internal override void Update() => At("Update");
+        protected internal override void LateUpdate() => At("LateUpdate");
+    }
+
+    /// <summary>A probe that also reports its routine steps and scheduled calls.</summary>
+    sealed class BusyProbe : Component
+    {
+        public List<string> log = new();
+
+        protected internal override void OnCreate()
+        {
+            StartRoutine(EveryFrame());
+            ScheduleRepeating(Tick, 0f, 0.001f);
+        }
+
+        IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                log.Add("routine:" + entity.Exists());
+            }
+        }
+
+        void Tick() => log.Add("scheduled:" + entity.Exists());
+
+        protected internal override void OnDisable() => log.Add("OnDisable:" + entity.Exists());
+        protected internal override void Start() => log.Add("Start");
+        protected internal override void FixedUpdate() => log.Add("FixedUpdate:" + entity.Exists());
+        protected internal override void Update() => log.Add("Update:" + entity.Exists());
+        protected internal override void LateUpdate() => log.Add("LateUpdate:" + entity.Exists());
+        protected internal override void OnDestroy() => log.Add("OnDestroy");
+    }
+
+    public static TheoryData<string> Phases => new() { "Start", "FixedUpdate", "Update", "routine", "scheduled", "LateUpdate" };
+
+    [Theory]
+    [MemberData(nameof(Phases))]
+    public void Component_created_during_a_phase_gets_no_frame_hook_until_it_starts_next_frame(string phase)
+    {
+        var host = Hosts.New();
+        host.FrameDelta = 0.04f; // two fixed steps a frame
+        var log = new List<string>();
+        host.Build(s => s.CreateEntity("actor").AddComponent(new PhaseActor
+        {
+            phase = phase,
+            act = a => a.Engine.Scene.CreateEntity("new").AddComponent(new Probe { label = "N", log = log }),
+        }));
+
+        host.StepFrame();
+        Assert.Equal(new[] { "N.OnCreate", "N.OnEnable" }, log);
+
+        log.Clear();
+        host.StepFrame();
+        Assert.Equal(new[] { "N.Start", "N.FixedUpdate", "N.FixedUpdate", "N.Update", "N.LateUpdate" }, log);
+    }
+
+    [Theory]
+    [MemberData(nameof(Phases))]
+    public void Component_disabled_during_a_phase_is_not_called_again_that_frame(string phase)
+    {
+        var host = Hosts.New();
+        host.FrameDelta = 0.05f;
+        var log = new List<string>();
+        Probe victim = null!;
+        host.Build(s =>
+        {
+            s.CreateEntity("actor").AddComponent(new PhaseActor { phase = phase, act = _ => victim.enabled = false });
+            victim = (Probe)s.CreateEntity("victim").AddComponent(new Probe { label = "V", log = log });
+        });
+        host.StepFrames(3);
+        Assert.Equal("V.OnDisable", log[^1]);
+    }
+
+    [Fact]
+    public void Entity_destroyed_in_a_fixed_step_lives_out_the_frame_with_all_its_calls()
+    {
+        var host = Hosts.New();
+        host.FrameDelta = 0.05f;
+        BusyProbe victim = null!;
+        host.Build(s =>
+        {
+            s.CreateEntity("actor").AddComponent(new PhaseActor { phase = "FixedUpdate", act = a => a.Destroy(victim.entity) });
+            victim = s.CreateEntity("victim").AddComponent<BusyProbe>();
+        });
+        host.StepFrame();
+        Assert.Equal(new[]
+        {
+            "Start", "FixedUpdate:True", "FixedUpdate:True", "Update:True", "routine:True", "scheduled:True", "LateUpdate:True",
+            "OnDisable:True", "OnDestroy",
+        }, victim.log);
+        host.StepFrame();
+        Assert.Equal("OnDestroy", victim.log[^1]);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_end_of_frame_with_disable_first_and_then_reads_as_missing()
     {
@@ -142,6 +272,43 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Delayed_destroys_falling_due_together_run_in_the_order_they_were_asked_for()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        Entity first = null!, second = null!, third = null!;
+        host.Build(s =>
+        {
+            first = s.CreateEntity("first"); first.AddComponent(new Probe { label = "1", log = log });
+            second = s.CreateEntity("second"); second.AddComponent(new Probe { label = "2", log = log });
+            third = s.CreateEntity("third"); third.AddComponent(new Probe { label = "3", log = log });
+        });
+        host.Scene.Destroy(second, 0.1f);
+        host.Scene.Destroy(first, 0.1f);
+        host.Scene.Destroy(third, 0.1f);
+        host.StepSeconds(0.2f);
+        Assert.Equal(new[] { "2.OnDestroy", "1.OnDestroy", "3.OnDestroy" }, log.Where(l => l.EndsWith("OnDestroy")));
+    }
+
+    [Fact]
+    public void Kept_entity_keeps_its_delayed_destroy_across_a_scene_load()
+    {
+        var host = Hosts.New();
+        host.Register("One", s => s.CreateEntity("one"));
+        host.Register("Two", s => s.CreateEntity("two"));
+        host.LoadScene("One");
+        Entity kept = null!;
+        host.Build(s => kept = s.CreateEntity("kept"));
+        kept.KeepAcrossLoads();
+        host.Scene.Destroy(kept, 0.5f);
+        host.Engine.Scenes.Load("Two");
+        host.StepFrame();
+        Assert.True(kept.Exists());
+        host.StepSeconds(0.5f);
+        Assert.False(kept.Exists());
+    }
+
+    [Fact]
     public void SetActive_disables_at_once_and_inactive_entities_are_created_on_first_activation()
     {
         var host = Hosts.New();
@@ -183,6 +350,69 @@ public class LifecycleTests
         p.enabled = true;
         Assert.Equal(new[] { "P.OnDisable", "P.OnEnable" }, log);
         Assert.True(p.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Component_enabled_by_a_disable_hook_while_its_entity_is_torn_down_gets_no_unpaired_enable()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        Entity e = null!;
+        host.Build(s =>
+        {
+            e = s.CreateEntity("e");
+            var b = (Probe)e.AddComponent(new Probe { label = "B", log = log, enabled = false });
+            var a = (Probe)e.AddComponent(new Probe { label = "A", log = log });
+            a.onDisable = _ => b.enabled = true;
+        });
+        host.StepFrame();
+        log.Clear();
+        host.Scene.Destroy(e);
+        host.StepFrame();
+        Assert.Equal(new[] { "A.OnDisable", "B.OnDestroy", "A.OnDestroy" }, log.Where(l => !l.EndsWith("Update")));
+    }
+
+    [Fact]
+    public void Lookups_find_by_name_tag_and_type_and_skip_inactive_and_destroyed_entities()
+    {
+        var host = Hosts.New();
+        Entity root = null!, hidden = null!, shown = null!, grandchild = null!;
+        host.Build(s =>
+        {
+            root = s.CreateEntity("root");
+            root.tag = "Player";
+            root.layer = 9;
+            grandchild = root.CreateChild("HandPos").CreateChild("FirePoint");
+            grandchild.AddComponent<ProbeB>();
+            hidden = s.CreateEntity("hidden");
+            hidden.AddComponent<Probe>();
+            hidden.SetActive(false);
+            shown = s.CreateEntity("shown");
+            shown.AddComponent<Probe>();
+        });
+
+        Assert.Null(root.Find("FirePoint"));
+        Assert.Same(grandchild, root.FindDeep("FirePoint"));
+        Assert.Same(grandchild, root.Find("HandPos")!.Find("FirePoint"));
+        Assert.Same(grandchild.GetComponent<ProbeB>(), root.GetComponentInChildren<Probe>());
+        Assert.Same(grandchild.GetComponent<ProbeB>(), grandchild.CreateChild("tip").GetComponentInParent<Probe>());
+        Assert.Null(grandchild.GetComponentInParent<PhaseActor>());
+        Assert.True(root.CompareTag("Player"));
+        Assert.Same(root, host.Scene.FindWithTag("Player"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => root.layer = 32);
+        Assert.Equal(9, root.layer);
+
+        // The first Probe of an active entity in creation order: the grandchild's ProbeB.
+        Assert.Same(grandchild.GetComponent<ProbeB>(), host.Scene.FindComponent<Probe>());
+        host.Scene.Destroy(root);
+        host.StepFrame();
+        Assert.Same(shown.GetComponent<Probe>(), host.Scene.FindComponent<Probe>());
+        Assert.False(grandchild.Exists());
+        Assert.False(root.activeInHierarchy);
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.False(root.activeInHierarchy);
+        Assert.Null(host.Scene.FindWithTag("Player"));
     }
 
     [Fact]
@@ -258,6 +488,62 @@ public class LifecycleTests
         Assert.Null(host.Scene.FindEntity("one"));
         Assert.NotNull(host.Scene.FindEntity("two"));
         Assert.Throws<ArgumentException>(() => host.Engine.Scenes.Load("Nowhere"));
+    }
+
+    [Fact]
+    public void Scene_load_runs_after_the_frames_own_destroys_and_kept_entities_go_on_being_called()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        host.Register("One", s =>
+        {
+            s.CreateEntity("old").AddComponent(new Probe { label = "O", log = log });
+            s.CreateEntity("doomed").AddComponent(new Probe { label = "D", log = log });
+        });
+        host.Register("Two", s => s.CreateEntity("new").AddComponent(new Probe { label = "N", log = log }));
+        host.LoadScene("One");
+        Entity kept = null!;
+        host.Build(s =>
+        {
+            kept = s.CreateEntity("kept");
+            kept.AddComponent(new Probe { label = "K", log = log });
+            kept.CreateChild("kid").AddComponent(new Probe { label = "KC", log = log });
+        });
+        kept.KeepAcrossLoads();
+        host.StepFrame();
+
+        host.Scene.Destroy(host.Scene.FindEntity("doomed")!);
+        host.Engine.Scenes.Load("Two");
+        log.Clear();
+        host.StepFrame();
+        Assert.Equal(new[] { "D.OnDisable", "D.OnDestroy", "O.OnDisable", "O.OnDestroy", "N.OnCreate", "N.OnEnable" },
+            log.Where(l => !l.StartsWith("K") && !l.EndsWith("Update")));
+        Assert.DoesNotContain(log, l => l.StartsWith("K") && (l.EndsWith("OnDisable") || l.EndsWith("OnDestroy")));
+
+        log.Clear();
+        host.StepFrame();
+        Assert.Contains("K.Update", log);
+        Assert.Contains("KC.Update", log);
+        Assert.NotNull(kept.Find("kid"));
+    }
+
+    [Fact]
+    public void Entity_made_by_a_destroy_hook_during_a_scene_load_goes_with_the_old_scene()
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        host.Register("One", s =>
+        {
+            var p = (Probe)s.CreateEntity("old").AddComponent(new Probe { label = "O", log = log });
+            p.onDisable = self => self.Engine.Scene.CreateEntity("debris").AddComponent(new ProbeB { label = "D", log = log });
+        });
+        host.Register("Two", s => s.CreateEntity("new"));
+        host.LoadScene("One");
+        host.Engine.Scenes.Load("Two");
+        host.StepFrame();
+        Assert.Null(host.Scene.FindEntity("debris"));
+        Assert.Equal(new[] { "D.OnCreate", "D.OnEnable", "D.OnDisable", "D.OnDestroy" }, log.Where(l => l.StartsWith("D.")));
+        Assert.Equal(new[] { "new" }, host.Scene.Entities.Select(e => e.name));
     }
 
     [Fact]

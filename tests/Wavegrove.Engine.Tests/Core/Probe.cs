@@ -9,12 +9,13 @@ public class Probe : Component
     public string label = "?";
     public Action<Probe>? onUpdate;
     public Action<Probe>? onStart;
+    public Action<Probe>? onDisable;
 
     void Note(string hook) => log.Add($"{label}.{hook}");
 
     protected internal override void OnCreate() => Note("OnCreate");
     protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void OnDisable() => Note("OnDisable");
+    protected internal override void OnDisable() { Note("OnDisable"); onDisable?.Invoke(this); }
     protected internal override void Start() { Note("Start"); onStart?.Invoke(this); }
     protected internal override void Update() { Note("Update"); onUpdate?.Invoke(this); }
     protected internal override void LateUpdate() => Note("LateUpdate");

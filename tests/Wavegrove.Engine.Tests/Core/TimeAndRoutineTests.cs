@@ -106,6 +106,43 @@ public class TimeAndRoutineTests
         Assert.Equal(5, r.log.Count); // the start, and the frame of the destroy
     }
 
+    sealed class FixedWaiter : Component
+    {
+        public readonly List<string> log = new();
+        int steps;
+        bool begun;
+
+        protected internal override void FixedUpdate() => steps++;
+
+        protected internal override void Update()
+        {
+            log.Add($"Update@{Time.frameCount}");
+            if (begun) return;
+            begun = true;
+            StartRoutine(EveryStep());
+        }
+
+        IEnumerator EveryStep()
+        {
+            while (true)
+            {
+                yield return Wait.FixedStep;
+                log.Add($"step{steps}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Fixed_step_wait_resumes_after_each_following_step_before_the_frames_update()
+    {
+        var host = Hosts.New();
+        host.FrameDelta = 0.04f; // two fixed steps a frame
+        FixedWaiter w = null!;
+        host.Build(s => w = s.CreateEntity("w").AddComponent<FixedWaiter>());
+        host.StepFrames(2);
+        Assert.Equal(new[] { "Update@1", "step3", "step4", "Update@2" }, w.log);
+    }
+
     [Fact]
     public void Fixed_step_wait_resumes_after_the_next_step()
     {
@@ -151,6 +188,111 @@ public class TimeAndRoutineTests
         Assert.Equal(6, r.shakes);
     }
 
+    sealed class Recorder : Component
+    {
+        public readonly List<string> log = new();
+        public Action<Recorder>? inCall;
+
+        public IEnumerator After(WaitInstruction wait, string name)
+        {
+            yield return wait;
+            log.Add($"{name}@{Time.frameCount}");
+        }
+
+        public void Ping()
+        {
+            log.Add($"Ping@{Time.frameCount}");
+            inCall?.Invoke(this);
+        }
+
+        public void Pong() => log.Add($"Pong@{Time.frameCount}");
+    }
+
+    static (HeadlessHost host, Recorder rec, int frame) MakeRecorder(float frameDelta)
+    {
+        var host = Hosts.New();
+        host.FrameDelta = frameDelta;
+        Recorder r = null!;
+        host.Build(s => r = s.CreateEntity("rec").AddComponent<Recorder>());
+        host.StepFrame();
+        return (host, r, host.Time.frameCount);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 0.1f, 5)]
+    [InlineData(0.02f, 1f, 50)]
+    [InlineData(0.01f, 0.3f, 30)]
+    [InlineData(0.05f, 0.1f, 2)]
+    [InlineData(1f / 60f, 0.5f, 30)]
+    public void Timed_waits_calls_and_destroys_fall_due_on_the_frame_that_completes_their_time(float frameDelta, float seconds, int frames)
+    {
+        var (host, r, start) = MakeRecorder(frameDelta);
+        var doomed = host.Scene.CreateEntity("doomed");
+        r.StartRoutine(r.After(Wait.Seconds(seconds), "game"));
+        r.StartRoutine(r.After(Wait.RealSeconds(seconds), "real"));
+        r.Schedule(r.Pong, seconds);
+        host.Scene.Destroy(doomed, seconds);
+
+        host.StepFrames(frames - 1);
+        Assert.Empty(r.log);
+        Assert.True(doomed.Exists());
+
+        host.StepFrame();
+        int due = start + frames;
+        Assert.Equal(new[] { $"game@{due}", $"real@{due}", $"Pong@{due}" }, r.log);
+        Assert.False(doomed.Exists());
+    }
+
+    [Fact]
+    public void Call_scheduled_from_a_scheduled_call_runs_on_the_next_frame_at_the_earliest()
+    {
+        var (host, r, start) = MakeRecorder(1f / 60f);
+        r.inCall = self => { self.inCall = null; self.Schedule(self.Pong, 0f); };
+        r.Schedule(r.Ping, 0f);
+        host.StepFrames(2);
+        Assert.Equal(new[] { $"Ping@{start + 1}", $"Pong@{start + 2}" }, r.log);
+    }
+
+    [Fact]
+    public void Repeating_call_runs_at_most_once_a_frame_however_short_its_interval()
+    {
+        var (host, r, start) = MakeRecorder(1f / 60f);
+        r.ScheduleRepeating(r.Pong, 0f, 0.001f);
+        host.StepFrames(5);
+        Assert.Equal(Enumerable.Range(start + 1, 5).Select(f => $"Pong@{f}"), r.log);
+    }
+
+    [Fact]
+    public void Repeating_call_keeps_its_own_beat_instead_of_counting_from_each_late_call()
+    {
+        // 0.03 s frames against a 0.1 s beat: due at 0.1, 0.2, 0.3, 0.4 from the start, reached at
+        // 0.12, 0.21, 0.30, 0.42; counting from each call would drift to 0.12, 0.24, 0.36, 0.48.
+        var (host, r, start) = MakeRecorder(0.03f);
+        r.ScheduleRepeating(r.Pong, 0.1f, 0.1f);
+        host.StepFrames(15);
+        Assert.Equal(new[] { 4, 7, 10, 14 }.Select(f => $"Pong@{start + f}"), r.log);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_stops_the_routines_of_its_children_inside_the_call()
+    {
+        var host = Hosts.New();
+        Entity parent = null!;
+        Recorder kid = null!;
+        host.Build(s =>
+        {
+            parent = s.CreateEntity("parent");
+            kid = parent.CreateChild("kid").AddComponent<Recorder>();
+        });
+        host.StepFrame();
+        var handle = kid.StartRoutine(kid.After(Wait.Frame, "kid"));
+        parent.SetActive(false);
+        Assert.False(handle.IsRunning);
+        parent.SetActive(true);
+        host.StepFrames(2);
+        Assert.Empty(kid.log);
+    }
+
     sealed class StepCounter : Component
     {
         public int steps;
@@ -167,5 +309,23 @@ public class TimeAndRoutineTests
         int before = counter.steps;
         host.StepFrames(60 * 60 * 20);
         Assert.InRange(counter.steps - before, 60_000 - 1, 60_000 + 1);
+    }
+
+    [Fact]
+    public void Time_scale_zero_runs_no_fixed_step_and_resuming_does_not_catch_up()
+    {
+        var host = Hosts.New();
+        StepCounter counter = null!;
+        host.Build(s => counter = s.CreateEntity("counter").AddComponent<StepCounter>());
+        host.FrameDelta = 0.05f;
+        host.StepFrame();
+        host.Time.timeScale = 0f;
+        int before = counter.steps;
+        host.StepFrames(30);
+        Assert.Equal(before, counter.steps);
+
+        host.Time.timeScale = 1f;
+        host.StepFrame();
+        Assert.InRange(counter.steps - before, 2, 3);
     }
 }
