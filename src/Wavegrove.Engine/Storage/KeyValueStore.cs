@@ -100,9 +100,12 @@ public sealed class KeyValueStore
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             values.Clear();
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            // Never over an earlier copy set aside: it may be the only trace of the player's progress.
+            var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            var aside = stem;
+            for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n;
             string where;
-            try { File.Move(path, aside, overwrite: true); where = "moved to " + aside; }
+            try { File.Move(path, aside); where = "moved to " + aside; }
             catch (Exception) { where = "could not move it aside"; }
             (log ?? new EngineLog()).Warning($"progress file {path} could not be read ({ex.Message}); {where}, starting from zero");
         }

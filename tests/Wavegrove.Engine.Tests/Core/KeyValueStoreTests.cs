@@ -51,6 +51,21 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Files_set_aside_in_the_same_second_are_all_kept()
+    {
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, KeyValueStore.FileName);
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(file, "{ broken " + i);
+            KeyValueStore.Open(dir, new EngineLog(new StringWriter()));
+        }
+
+        var aside = Directory.GetFiles(dir, KeyValueStore.FileName + ".corrupt-*");
+        Assert.Equal(new[] { "{ broken 0", "{ broken 1", "{ broken 2" }, aside.Select(File.ReadAllText).Order().ToArray());
+    }
+
+    [Fact]
     public void Interrupted_save_leaves_the_previous_file_whole()
     {
         var store = KeyValueStore.Open(dir);
