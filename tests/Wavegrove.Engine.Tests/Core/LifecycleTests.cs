@@ -568,6 +568,30 @@ public class LifecycleTests
         Assert.Throws<InvalidOperationException>(() => strict.StepFrame());
     }
 
+    [Fact]
+    public void A_hook_that_throws_every_frame_is_logged_once_per_component_type_and_hook()
+    {
+        var text = new StringWriter();
+        var host = new HeadlessHost(1, rethrowExceptions: false, log: new EngineLog(text));
+        host.Build(s =>
+        {
+            var a = s.CreateEntity("a").AddComponent<Probe>();
+            a.onStart = _ => throw new InvalidOperationException("start");
+            a.onUpdate = _ => throw new InvalidOperationException("update");
+            // A second thrower of the same kind shares the line of the first.
+            s.CreateEntity("a2").AddComponent<Probe>().onUpdate = _ => throw new InvalidOperationException("update");
+            s.CreateEntity("b").AddComponent<ProbeB>().onUpdate = _ => throw new ArgumentException("other kind");
+        });
+        host.StepFrames(50);
+
+        Assert.Equal(1 + 3 * 50, host.Engine.ExceptionCount);
+        var lines = text.ToString().Split('\n').Where(l => l.StartsWith("error: ")).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.Contains(lines, l => l.StartsWith("error: Probe.Start on 'a' threw InvalidOperationException: start"));
+        Assert.Contains(lines, l => l.StartsWith("error: Probe.Update on 'a' threw InvalidOperationException: update"));
+        Assert.Contains(lines, l => l.StartsWith("error: ProbeB.Update on 'b' threw ArgumentException: other kind"));
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
