@@ -52,14 +52,17 @@ public static class Program
     }
 
     /// <summary>Runs the game without a window at 60 frames a second of simulated time, with the bot or fuzzer when asked.</summary>
-    public static int RunHeadless(Options options)
+    public static int RunHeadless(Options options) => RunHeadless(options, GameContent.RegisterScenes);
+
+    /// <summary>As above, with the scenes a caller registers (tests add small ones of their own).</summary>
+    internal static int RunHeadless(Options options, Action<EngineLoop> registerScenes)
     {
         var log = new EngineLog();
         var store = KeyValueStore.Open(DataPaths.Resolve(options.dataDir), log);
         int seed = options.seed ?? Environment.TickCount;
         var host = new HeadlessHost(seed, store, rethrowExceptions: false, log);
         host.Engine.Adverts = Adverts(options);
-        GameContent.RegisterScenes(host.Engine);
+        registerScenes(host.Engine);
         string scene;
         try { scene = StartScene(host.Engine, options); }
         catch (UsageException ex) { return Fail(ex.Message, 2); }

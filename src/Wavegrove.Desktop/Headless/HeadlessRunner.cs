@@ -26,13 +26,25 @@ public sealed class HeadlessRunner
         int coinsBefore = engine.Store.GetInt(StatManager.CoinsKey);
         var wall = Stopwatch.StartNew();
         // The run that was loaded before the first frame counts as a started match when it is one.
-        if (engine.Scenes.activeSceneName == Wavegrove.Game.Content.MatchScene.Name) stats.matches++;
+        if (engine.Scenes.activeSceneName == Wavegrove.Game.Content.MatchScene.Name) stats.BeginMatch();
 
         for (long i = 0; i < frames && !engine.QuitRequested; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            driver?.Fill(engine, host.Input);
-            host.StepFrame();
+            bool filled = false;
+            try
+            {
+                driver?.Fill(engine, host.Input);
+                filled = true;
+                host.StepFrame();
+            }
+            catch (Exception ex) when (!engine.RethrowExceptions)
+            {
+                // Outside any hook (a scene build, a load event, the driver): the frame is left half done, so
+                // the run ends here, but it still counts and reports like any other caught exception.
+                engine.ReportOutsideHook(ex, filled ? "Frame" : "input driver");
+                break;
+            }
             stats.AfterFrame(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         stats.EndMatch();
@@ -54,9 +66,7 @@ public sealed class HeadlessRunner
             peakEntities = stats.peakEntities,
             peakPooled = stats.peakPooled,
             exceptions = engine.ExceptionCount,
-            firstException = engine.FirstException is { } ex
-                ? new RunReport.ExceptionInfo { type = ex.GetType().FullName ?? ex.GetType().Name, message = ex.Message, site = engine.FirstExceptionSite, stackTrace = ex.StackTrace }
-                : null,
+            firstException = RunReport.ExceptionInfo.Of(engine.FirstException),
             allocatedBytesPerFrame = Math.Round(stats.AllocatedBytesPerFrameLastHalf(), 2),
             wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 3),
         };

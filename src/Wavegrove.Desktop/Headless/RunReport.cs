@@ -31,12 +31,16 @@ public sealed class RunReport
         public long food { get; set; }
     }
 
+    /// <summary>The first caught exception; where it was caught is in the log line.</summary>
     public sealed class ExceptionInfo
     {
         public string type { get; set; } = "";
         public string message { get; set; } = "";
-        public string? site { get; set; }
-        public string? stackTrace { get; set; }
+        public string stackTrace { get; set; } = "";
+
+        public static ExceptionInfo? Of(Exception? ex) => ex is null
+            ? null
+            : new ExceptionInfo { type = ex.GetType().FullName ?? ex.GetType().Name, message = ex.Message, stackTrace = ex.StackTrace ?? "" };
     }
 
     static readonly JsonSerializerOptions options = new()

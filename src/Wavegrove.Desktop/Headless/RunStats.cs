@@ -39,11 +39,14 @@ public sealed class RunStats
         EndMatch();
         seen.Clear();
         lastLives = int.MinValue;
-        if (scene == MatchScene.Name)
-        {
-            matches++;
-            currentWaves = 0;
-        }
+        if (scene == MatchScene.Name) BeginMatch();
+    }
+
+    /// <summary>Opens the record of a match, also of one that was loaded before the run began.</summary>
+    public void BeginMatch()
+    {
+        matches++;
+        currentWaves = 0;
     }
 
     /// <summary>Closes the record of a match that is being left (or still runs at the end).</summary>

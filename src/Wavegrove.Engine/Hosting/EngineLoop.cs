@@ -149,6 +149,9 @@ public sealed class EngineLoop
         catch (Exception ex) { ReportException(ex, owner, what); }
     }
 
+    /// <summary>Counts and logs an exception that a host caught around a whole frame, outside any hook.</summary>
+    public void ReportOutsideHook(Exception ex, string where) => ReportException(ex, null, where);
+
     /// <summary>Counts an exception from a hook, logs it once per component type and hook, and lets the frame go on.</summary>
     internal void ReportException(Exception ex, Component? where, string hook)
     {
@@ -160,7 +163,7 @@ public sealed class EngineLoop
             FirstExceptionSite = $"{type.Name}.{hook}";
         }
         if (loggedSites.Add((type, hook)))
-            Log.Error($"{type.Name}.{hook} on '{where?.entity?.name}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Log.Error($"{type.Name}.{hook}{(where is null ? "" : $" on '{where.entity?.name}'")} threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         if (RethrowExceptions) ExceptionDispatchInfo.Capture(ex).Throw();
     }
 }
