@@ -1,4 +1,6 @@
+using System.Numerics;
 using Wavegrove.Desktop.Headless;
+using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 
 namespace Wavegrove.Game.Tests;
@@ -28,8 +30,39 @@ public class BotRunTests
             var host = GameHost.New(seed: 3);
             host.LoadScene(MainMenuScene.Name);
             var r = new HeadlessRunner(host, new BotDriver(3), 3).Run(60 * 60);
-            return $"{r.matches} {string.Join(',', r.wavesSurvived)} {r.kills} {r.deaths} {r.level} {r.coinsAfter} {r.peakEntities}";
+            // Everything but the two numbers that measure the machine rather than the run.
+            r.wallSeconds = 0;
+            r.allocatedBytesPerFrame = 0;
+            return r.ToJson();
         }
         Assert.Equal(Run(), Run());
+    }
+
+    [Theory]
+    [InlineData(2.5f, true)]
+    [InlineData(40f, false)]
+    public void Bot_goes_for_a_resource_it_can_see_and_ignores_one_off_screen(float away, bool expected)
+    {
+        var host = GameHost.Match(seed: 7);
+        var bot = new BotDriver(7);
+        var tree = host.Scene.CreateEntity("Tree");
+        tree.tag = "Resource";
+        bool aimed = false;
+        for (int i = 0; i < 240 && !aimed; i++)
+        {
+            var player = host.Scene.FindComponent<Player>();
+            var cam = host.Engine.MainCamera;
+            if (player is not null && cam is not null)
+            {
+                var at = player.transform.position2D + new Vector2(away, 0f);
+                tree.transform.position = new Vector3(at, 0f);
+                bot.Fill(host.Engine, host.Input);
+                aimed = Vector2.Distance(host.Input.mousePosition, cam.WorldToScreenPoint(new Vector3(at, 0f))) < 0.5f
+                    && host.Input.keys[(int)Engine.Input.Key.D];
+            }
+            else bot.Fill(host.Engine, host.Input);
+            host.StepFrame();
+        }
+        Assert.Equal(expected, aimed);
     }
 }

@@ -3,6 +3,7 @@ using Wavegrove.Engine;
 using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Input;
+using Wavegrove.Engine.Rendering;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Enemies;
@@ -11,7 +12,7 @@ namespace Wavegrove.Desktop.Headless;
 
 /// <summary>
 /// A simple built-in player. It looks at the screen (where things are) and plays only through the keys, the
-/// mouse and the on-screen buttons: starts matches, starts the waves, walks to the nearest enemy, aims with
+/// mouse and the on-screen buttons: starts matches, starts the waves, walks to the nearest enemy or resource in view, aims with
 /// the mouse, strikes, dashes now and then, spends stat points, takes crate offers and leaves when it has fallen.
 /// </summary>
 public sealed class BotDriver : IInputDriver
@@ -90,15 +91,18 @@ public sealed class BotDriver : IInputDriver
         if (player is null || cam is null) return;
         var me = player.transform.position2D;
 
+        // Only what the screen shows: enemies and resource nodes (trees, rocks, bushes) in the camera's view.
         enemies.Clear();
         engine.Scene.FindComponents(enemies);
         Vector2? target = null;
         float best = float.MaxValue;
-        for (int i = 0; i < enemies.Count; i++)
+        for (int i = 0; i < enemies.Count; i++) Consider(engine, cam, enemies[i].transform.position2D, me, ref target, ref best);
+        var all = engine.Scene.Entities;
+        for (int i = 0; i < all.Count; i++)
         {
-            var p = enemies[i].transform.position2D;
-            float d = Vector2.DistanceSquared(p, me);
-            if (d < best) { best = d; target = p; }
+            var e = all[i];
+            if (e.IsDestroyed || !e.activeInHierarchy || !e.CompareTag("Resource")) continue;
+            Consider(engine, cam, e.transform.position2D, me, ref target, ref best);
         }
         // With nobody to fight, stroll back toward the middle of the arena.
         var goal = target ?? new Vector2(MathF.Sin(frame * 0.01f) * 4f, MathF.Cos(frame * 0.013f) * 3f);
@@ -118,6 +122,14 @@ public sealed class BotDriver : IInputDriver
 
         if (target is not null && dist < 2.2f && frame % 8 == 0) input.keyPresses[(int)Key.J] = true;
         if (target is not null && dist > 3f && dist < 6f && rng.Range(0, 240) == 0) input.keyPresses[(int)Key.Space] = true;
+    }
+
+    static void Consider(EngineLoop engine, Camera cam, Vector2 at, Vector2 me, ref Vector2? target, ref float best)
+    {
+        var screen = cam.WorldToScreenPoint(new Vector3(at, 0f));
+        if (screen.X < 0f || screen.Y < 0f || screen.X > engine.Screen.width || screen.Y > engine.Screen.height) return;
+        float d = Vector2.DistanceSquared(at, me);
+        if (d < best) { best = d; target = at; }
     }
 
     bool Click(EngineLoop engine, InputSnapshot input, string button)
