@@ -65,4 +65,32 @@ public class BotRunTests
         }
         Assert.Equal(expected, aimed);
     }
+
+    [Fact]
+    public void Bot_takes_a_crate_offer_through_the_take_button()
+    {
+        var host = GameHost.Match(seed: 7);
+        host.StepFrames(2);
+        var hud = UI.PlrHUD.Instance!;
+        hud.OpenBox(2, 13, 2, 0, null);
+        var bot = new BotDriver(7);
+        for (int i = 0; i < 60 && hud.weaponChangeBox!.activeSelf; i++)
+        {
+            bot.Fill(host.Engine, host.Input);
+            host.StepFrame();
+        }
+        Assert.False(hud.weaponChangeBox!.activeSelf);
+        Assert.Equal(Templates.WeaponList[2].name, host.Scene.FindComponent<Weapons.WeaponChange>()!.currentWeaponObject!.name);
+    }
+
+    [Fact]
+    public void Fuzzing_from_the_menu_reaches_matches_without_an_exception()
+    {
+        var host = GameHost.New(seed: 3);
+        host.LoadScene(MainMenuScene.Name);
+        // The host rethrows the first caught exception, so any would fail here at once.
+        var report = new HeadlessRunner(host, new FuzzDriver(3), 3).Run(6000);
+        Assert.Equal(6000, report.frames);
+        Assert.True(report.matches >= 2, report.ToJson());
+    }
 }
