@@ -43,6 +43,14 @@ internal sealed class RoutineRunner
         return r;
     }
 
+    /// <summary>"routine Name" for an iterator method (its compiler type is named "&lt;Name&gt;d__N"), so each routine gets its own log line.</summary>
+    static string HookName(IEnumerator body)
+    {
+        var n = body.GetType().Name;
+        int close = n.IndexOf('>');
+        return n.StartsWith('<') && close > 1 ? "routine " + n.Substring(1, close - 1) : "routine";
+    }
+
     /// <summary>Runs one step of the routine up to its next wait, and records what it waits for.</summary>
     void Advance(Routine r)
     {
@@ -54,7 +62,7 @@ internal sealed class RoutineRunner
         catch (Exception ex)
         {
             r.IsRunning = false;
-            engine.ReportException(ex, r.owner, "routine");
+            engine.ReportException(ex, r.owner, HookName(r.body));
             return;
         }
         if (!more || !r.IsRunning)

@@ -592,6 +592,39 @@ public class LifecycleTests
         Assert.Contains(lines, l => l.StartsWith("error: ProbeB.Update on 'b' threw ArgumentException: other kind"));
     }
 
+    static System.Collections.IEnumerator FailsAtOnce()
+    {
+        throw new InvalidOperationException("first routine");
+#pragma warning disable CS0162
+        yield break;
+#pragma warning restore CS0162
+    }
+
+    static System.Collections.IEnumerator FailsLater()
+    {
+        yield return null;
+        throw new InvalidOperationException("second routine");
+    }
+
+    [Fact]
+    public void Each_failing_routine_of_a_component_gets_its_own_log_line()
+    {
+        var text = new StringWriter();
+        var host = new HeadlessHost(1, rethrowExceptions: false, log: new EngineLog(text));
+        host.Build(s => s.CreateEntity("r").AddComponent<Probe>().onStart = p =>
+        {
+            p.StartRoutine(FailsAtOnce());
+            p.StartRoutine(FailsLater());
+            p.StartRoutine(FailsLater());
+        });
+        host.StepFrames(3);
+        Assert.Equal(3, host.Engine.ExceptionCount);
+        var lines = text.ToString().Split('\n').Where(l => l.StartsWith("error: ")).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("error: Probe.routine FailsAtOnce on 'r'", lines[0]);
+        Assert.StartsWith("error: Probe.routine FailsLater on 'r'", lines[1]);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
