@@ -421,7 +421,13 @@ public sealed class PhysicsWorld
         {
             rb.configDirty = false;
             var type = rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
-            if (b.BodyType != type) b.BodyType = type;
+            if (b.BodyType != type)
+            {
+                b.BodyType = type;
+                // The physics engine drops the body's contacts on a change of kind and would pair it again only after
+                // the next step: pair it before that step, so a touch under way goes on without a gap or a second begin.
+                PairAgain(b);
+            }
             if (b.FixedRotation != rb.fixedRotation)
             {
                 b.FixedRotation = rb.fixedRotation;
@@ -760,6 +766,13 @@ public sealed class PhysicsWorld
         }
         b.SetTransformIgnoreContacts(ref position, angle);
         teleported = true;
+    }
+
+    /// <summary>Looks for the body's pairs again before the next step, as after a teleport.</summary>
+    void PairAgain(Body b)
+    {
+        if (findNewContacts is null) b.SetTransform(b.Position, b.Rotation);
+        else teleported = true;
     }
 
     void FindPairsOfTeleports()
