@@ -517,6 +517,7 @@ public sealed class PhysicsWorld
         rb.configDirty = false;
         rb.syncedVersion = t.version;
         rb.syncedAngle = angle;
+        rb.syncedScale = t.lossyScale;
         QueueMass(rb);
     }
 
@@ -817,10 +818,14 @@ public sealed class PhysicsWorld
             Teleport(b, new AVec(p.X, p.Y), angle);
             rb.syncedAngle = angle;
         }
-        // Colliders on the body's own entity change only with its transform (their scale).
+        // Colliders on the body's own entity change only with its transform (their scale). A new scale also moves and
+        // resizes the child colliders within the body's frame, which their pose stamps do not show.
+        var scale = t.lossyScale;
+        bool rescaled = scale != rb.syncedScale;
+        rb.syncedScale = scale;
         var list = rb.attached;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].hostEntity is null) SyncCollider(list[i], true);
+            if (rescaled || list[i].hostEntity is null) SyncCollider(list[i], true);
     }
 
     /// <summary>

@@ -197,6 +197,37 @@ public class ContactTests
     }
 
     [Fact]
+    public void Scaling_the_body_entity_moves_and_resizes_its_child_colliders()
+    {
+        var host = Host();
+        Entity player = null!, blade = null!, target = null!;
+        host.Build(s =>
+        {
+            player = Body(s, "player", Vector2.Zero, 0.3f);
+            blade = player.CreateChild("blade");
+            var box = blade.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(1f, 0.2f);
+            box.offset = new Vector2(1f, 0f); // from x = 0.5 to 1.5
+            box.isTrigger = true;
+            blade.AddComponent<ContactRecorder>();
+            target = StaticCircle(s, "target", new Vector2(-1.5f, 0f), 0.2f);
+        });
+        var physics = host.Engine.Physics;
+        host.StepFrame();
+        Assert.Empty(blade.Log().events);
+
+        player.transform.localScale = new Vector3(-1f, 1f, 1f); // turned to face the other way
+        host.StepFrame();
+        Assert.Equal(1, blade.Log().Count("TriggerBegin"));
+        Assert.Same(blade.GetComponent<Collider2D>(), physics.OverlapPoint(new Vector2(-1.4f, 0f)));
+        Assert.Null(physics.OverlapPoint(new Vector2(1.4f, 0f)));
+
+        player.transform.localScale = new Vector3(-2f, 2f, 1f); // grown: from x = -1 to -3
+        Assert.NotNull(physics.OverlapPoint(new Vector2(-2.9f, 0f)));
+        Assert.Null(physics.OverlapPoint(new Vector2(-0.9f, 0f)));
+    }
+
+    [Fact]
     public void A_blade_swung_every_frame_on_a_moving_body_is_where_its_transform_says()
     {
         var host = Host();
