@@ -80,6 +80,32 @@ public class ContactTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void Two_overlapping_triggers_make_one_pair_and_both_sides_hear_it_every_step(bool otherStatic)
+    {
+        var host = Host();
+        Entity a = null!, b = null!;
+        host.Build(s =>
+        {
+            a = Body(s, "a", Vector2.Zero, 0.5f, trigger: true);
+            b = otherStatic
+                ? StaticCircle(s, "b", new Vector2(0.8f, 0f), 0.5f, trigger: true)
+                : Body(s, "b", new Vector2(0.8f, 0f), 0.5f, trigger: true);
+        });
+
+        host.StepFrames(3);
+
+        foreach (var (self, other) in new[] { (a, b), (b, a) })
+        {
+            var log = self.Log();
+            Assert.Equal(new[] { "TriggerBegin", "TriggerStay", "TriggerStay", "TriggerStay" }, log.events.Select(e => e.kind));
+            Assert.Equal(new[] { 0.02f, 0.04f, 0.06f }, log.Times("TriggerStay").Select(t => MathF.Round(t, 3)));
+            Assert.All(log.events, e => Assert.Same(other.GetComponent<Collider2D>(), e.other));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Ignored_layer_pairs_never_touch_and_the_ignore_can_be_lifted(bool trigger)
     {
         var host = Host();
