@@ -421,7 +421,13 @@ public sealed class PhysicsWorld
         {
             rb.configDirty = false;
             var type = rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
-            if (b.BodyType != type) b.BodyType = type;
+            if (b.BodyType != type)
+            {
+                b.BodyType = type;
+                // The physics engine drops the body's contacts on a change of kind and would pair it again only after
+                // the next step: pair it before that step, so a touch under way goes on without a gap or a second begin.
+                PairAgain(b);
+            }
             if (b.FixedRotation != rb.fixedRotation)
             {
                 b.FixedRotation = rb.fixedRotation;
@@ -511,6 +517,7 @@ public sealed class PhysicsWorld
         rb.configDirty = false;
         rb.syncedVersion = t.version;
         rb.syncedAngle = angle;
+        rb.syncedScale = t.lossyScale;
         QueueMass(rb);
     }
 
@@ -762,6 +769,13 @@ public sealed class PhysicsWorld
         teleported = true;
     }
 
+    /// <summary>Looks for the body's pairs again before the next step, as after a teleport.</summary>
+    void PairAgain(Body b)
+    {
+        if (findNewContacts is null) b.SetTransform(b.Position, b.Rotation);
+        else teleported = true;
+    }
+
     void FindPairsOfTeleports()
     {
         if (!teleported) return;
@@ -804,10 +818,14 @@ public sealed class PhysicsWorld
             Teleport(b, new AVec(p.X, p.Y), angle);
             rb.syncedAngle = angle;
         }
-        // Colliders on the body's own entity change only with its transform (their scale).
+        // Colliders on the body's own entity change only with its transform (their scale). A new scale also moves and
+        // resizes the child colliders within the body's frame, which their pose stamps do not show.
+        var scale = t.lossyScale;
+        bool rescaled = scale != rb.syncedScale;
+        rb.syncedScale = scale;
         var list = rb.attached;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].hostEntity is null) SyncCollider(list[i], true);
+            if (rescaled || list[i].hostEntity is null) SyncCollider(list[i], true);
     }
 
     /// <summary>

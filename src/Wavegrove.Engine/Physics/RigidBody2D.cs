@@ -30,6 +30,7 @@ public sealed class RigidBody2D : Component
     internal readonly List<Collider2D> attached = new();
     internal int syncedVersion;
     internal float syncedAngle;
+    internal Vector3 syncedScale;
     internal AVec preStepPosition;
     internal bool massDirty;
     internal bool proxyDirty;

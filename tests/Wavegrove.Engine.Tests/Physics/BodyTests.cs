@@ -108,6 +108,49 @@ public class BodyTests
         Assert.Equal(1, ball.Log().Count("CollisionBegin"));
     }
 
+
+    [Fact]
+    public void Turning_a_touching_body_dynamic_keeps_its_contact_going_without_a_gap()
+    {
+        var host = Host();
+        Entity pusher = null!, block = null!;
+        host.Build(s =>
+        {
+            pusher = Body(s, "pusher", Vector2.Zero, 0.5f, velocity: new Vector2(3f, 0f));
+            block = Body(s, "block", new Vector2(1.2f, 0f), 0.5f, kinematic: true);
+        });
+        host.StepFrames(10);
+        Assert.Equal(1, pusher.Log().Count("CollisionBegin"));
+        int stays = pusher.Log().Count("CollisionStay");
+
+        block.GetComponent<RigidBody2D>()!.isKinematic = false;
+        host.StepFrames(3);
+
+        // Still the same touch: no second begin, a stay on each step.
+        Assert.Equal(1, pusher.Log().Count("CollisionBegin"));
+        Assert.Equal(stays + 3, pusher.Log().Count("CollisionStay"));
+        Assert.Equal(stays + 3, block.Log().Count("CollisionStay"));
+    }
+
+    [Fact]
+    public void A_kinematic_body_turned_dynamic_against_a_wall_touches_it_on_the_next_step()
+    {
+        var host = Host();
+        Entity body = null!, wall = null!;
+        host.Build(s =>
+        {
+            body = Body(s, "body", new Vector2(1.45f, 0f), 0.5f, kinematic: true);
+            wall = StaticBox(s, "wall", new Vector2(2f, 0f), new Vector2(1f, 4f));
+        });
+        host.StepFrames(2);
+        Assert.Empty(body.Log().events); // kinematic and static never touch
+
+        body.GetComponent<RigidBody2D>()!.isKinematic = false;
+        host.StepFrame();
+
+        Assert.Equal(1, body.Log().Count("CollisionBegin"));
+        Assert.Equal(1, wall.Log().Count("CollisionBegin"));
+    }
     [Fact]
     public void A_body_added_after_its_collider_takes_the_collider_over()
     {

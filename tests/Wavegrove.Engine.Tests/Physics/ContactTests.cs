@@ -80,6 +80,32 @@ public class ContactTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void Two_overlapping_triggers_make_one_pair_and_both_sides_hear_it_every_step(bool otherStatic)
+    {
+        var host = Host();
+        Entity a = null!, b = null!;
+        host.Build(s =>
+        {
+            a = Body(s, "a", Vector2.Zero, 0.5f, trigger: true);
+            b = otherStatic
+                ? StaticCircle(s, "b", new Vector2(0.8f, 0f), 0.5f, trigger: true)
+                : Body(s, "b", new Vector2(0.8f, 0f), 0.5f, trigger: true);
+        });
+
+        host.StepFrames(3);
+
+        foreach (var (self, other) in new[] { (a, b), (b, a) })
+        {
+            var log = self.Log();
+            Assert.Equal(new[] { "TriggerBegin", "TriggerStay", "TriggerStay", "TriggerStay" }, log.events.Select(e => e.kind));
+            Assert.Equal(new[] { 0.02f, 0.04f, 0.06f }, log.Times("TriggerStay").Select(t => MathF.Round(t, 3)));
+            Assert.All(log.events, e => Assert.Same(other.GetComponent<Collider2D>(), e.other));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Ignored_layer_pairs_never_touch_and_the_ignore_can_be_lifted(bool trigger)
     {
         var host = Host();
@@ -194,6 +220,37 @@ public class ContactTests
         blade.transform.localScale = new Vector3(1f, 0.5f, 1f); // shorten: now reaches only x = 1.25
         host.StepFrames(2);
         Assert.Equal(1, blade.Log().Count("TriggerStay"));
+    }
+
+    [Fact]
+    public void Scaling_the_body_entity_moves_and_resizes_its_child_colliders()
+    {
+        var host = Host();
+        Entity player = null!, blade = null!, target = null!;
+        host.Build(s =>
+        {
+            player = Body(s, "player", Vector2.Zero, 0.3f);
+            blade = player.CreateChild("blade");
+            var box = blade.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(1f, 0.2f);
+            box.offset = new Vector2(1f, 0f); // from x = 0.5 to 1.5
+            box.isTrigger = true;
+            blade.AddComponent<ContactRecorder>();
+            target = StaticCircle(s, "target", new Vector2(-1.5f, 0f), 0.2f);
+        });
+        var physics = host.Engine.Physics;
+        host.StepFrame();
+        Assert.Empty(blade.Log().events);
+
+        player.transform.localScale = new Vector3(-1f, 1f, 1f); // turned to face the other way
+        host.StepFrame();
+        Assert.Equal(1, blade.Log().Count("TriggerBegin"));
+        Assert.Same(blade.GetComponent<Collider2D>(), physics.OverlapPoint(new Vector2(-1.4f, 0f)));
+        Assert.Null(physics.OverlapPoint(new Vector2(1.4f, 0f)));
+
+        player.transform.localScale = new Vector3(-2f, 2f, 1f); // grown: from x = -1 to -3
+        Assert.NotNull(physics.OverlapPoint(new Vector2(-2.9f, 0f)));
+        Assert.Null(physics.OverlapPoint(new Vector2(-0.9f, 0f)));
     }
 
     [Fact]
