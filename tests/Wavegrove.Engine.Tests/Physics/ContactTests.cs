@@ -168,12 +168,8 @@ public class ContactTests
         host.Build(s =>
         {
             player = Body(s, "player", Vector2.Zero, 0.4f, velocity: new Vector2(2f, 0f));
-            blade = player.CreateChild("blade");
+            blade = TriggerChild(player, "blade", new Vector2(1f, 0.2f), Vector2.Zero);
             blade.transform.localPosition = new Vector3(1f, 0f, 0f);
-            var box = blade.AddComponent<BoxCollider2D>();
-            box.size = new Vector2(1f, 0.2f);
-            box.isTrigger = true;
-            blade.AddComponent<ContactRecorder>();
             target = StaticCircle(s, "target", new Vector2(3f, 0f), 0.3f);
         });
 
@@ -202,12 +198,7 @@ public class ContactTests
         host.Build(s =>
         {
             player = Body(s, "player", Vector2.Zero, 0.3f);
-            blade = player.CreateChild("blade");
-            var box = blade.AddComponent<BoxCollider2D>();
-            box.size = new Vector2(0.2f, 2f);
-            box.offset = new Vector2(0f, 1.5f); // a blade held straight up, reaching y = 2.5
-            box.isTrigger = true;
-            blade.AddComponent<ContactRecorder>();
+            blade = TriggerChild(player, "blade", new Vector2(0.2f, 2f), new Vector2(0f, 1.5f)); // a blade held straight up, reaching y = 2.5
             target = StaticCircle(s, "target", new Vector2(2f, 0f), 0.3f);
         });
         host.StepFrames(3);
@@ -230,12 +221,7 @@ public class ContactTests
         host.Build(s =>
         {
             player = Body(s, "player", Vector2.Zero, 0.3f);
-            blade = player.CreateChild("blade");
-            var box = blade.AddComponent<BoxCollider2D>();
-            box.size = new Vector2(1f, 0.2f);
-            box.offset = new Vector2(1f, 0f); // from x = 0.5 to 1.5
-            box.isTrigger = true;
-            blade.AddComponent<ContactRecorder>();
+            blade = TriggerChild(player, "blade", new Vector2(1f, 0.2f), new Vector2(1f, 0f)); // from x = 0.5 to 1.5
             target = StaticCircle(s, "target", new Vector2(-1.5f, 0f), 0.2f);
         });
         var physics = host.Engine.Physics;

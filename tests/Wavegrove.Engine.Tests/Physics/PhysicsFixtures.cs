@@ -67,6 +67,18 @@ internal static class PhysicsScene
         return e;
     }
 
+    /// <summary>A box trigger on a child of a body (a held blade), recording its contacts.</summary>
+    public static Entity TriggerChild(Entity parent, string name, Vector2 size, Vector2 offset)
+    {
+        var e = parent.CreateChild(name);
+        var box = e.AddComponent<BoxCollider2D>();
+        box.size = size;
+        box.offset = offset;
+        box.isTrigger = true;
+        e.AddComponent<ContactRecorder>();
+        return e;
+    }
+
     public static Entity StaticBox(Scene s, string name, Vector2 at, Vector2 size, bool trigger = false)
     {
         var e = s.CreateEntity(name);
