@@ -114,15 +114,15 @@ public static class CommandLine
                     o.window = WindowSize(a, Value(args, ref i));
                     break;
                 case "--adverts":
+                {
+                    string v = Value(args, ref i);
+                    o.adverts = v switch
                     {
-                        string v = Value(args, ref i);
-                        o.adverts = v switch
-                        {
-                            "ready" or "never" or "fail" => v,
-                            _ => throw new UsageException($"--adverts needs ready, never or fail, not '{v}'"),
-                        };
-                        break;
-                    }
+                        "ready" or "never" or "fail" => v,
+                        _ => throw new UsageException($"--adverts needs ready, never or fail, not '{v}'"),
+                    };
+                    break;
+                }
                 case "--bot":
                     o.bot = true;
                     break;

@@ -1,5 +1,5 @@
-using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Ads;
+using Wavegrove.Engine.Core;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Services;

@@ -146,14 +146,14 @@ internal sealed class SpriteAtlas : IDisposable
         var s = new Sprite("atlas-dot", size, size);
         float r = size * 0.5f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = x + 0.5f - r, dy = y + 0.5f - r;
-            float d = MathF.Sqrt(dx * dx + dy * dy) / r;
-            float a = d >= 1f ? 0f : 1f - d * d;
-            a = a * a * (3f - 2f * a);
-            s.SetPixel(x, y, new Color32(255, 255, 255, (byte)(a * 255f)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / r;
+                float a = d >= 1f ? 0f : 1f - d * d;
+                a = a * a * (3f - 2f * a);
+                s.SetPixel(x, y, new Color32(255, 255, 255, (byte)(a * 255f)));
+            }
         return s;
     }
 

@@ -65,8 +65,15 @@ public sealed class Text : Graphic
         Layout(r.width, r.height, scale, ui.TextMeasurer, ui.scratch, out var output, out float size);
         items.Add(new UiDrawItem
         {
-            kind = UiDrawKind.Text, rect = r, uv = new ScreenRect(0f, 0f, 1f, 1f), color = color,
-            text = output, fontSize = size, alignment = alignment, bold = bold, graphic = this,
+            kind = UiDrawKind.Text,
+            rect = r,
+            uv = new ScreenRect(0f, 0f, 1f, 1f),
+            color = color,
+            text = output,
+            fontSize = size,
+            alignment = alignment,
+            bold = bold,
+            graphic = this,
         });
     }
 

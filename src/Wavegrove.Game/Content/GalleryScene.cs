@@ -93,16 +93,16 @@ public static class GalleryScene
         float bottom = RowY(rows.Count - 1) - 9f;
         int tilesDown = (int)MathF.Ceiling((12f - bottom) / tile);
         for (int ix = -6; ix < 6; ix++)
-        for (int iy = 0; iy < tilesDown; iy++)
-        {
-            var t = ground.CreateChild("Grass");
-            t.transform.localPosition = new Vector3((ix + 0.5f) * tile, 12f - (iy + 0.5f) * tile, 5f);
-            // A hair of overlap hides the seams filtering would leave between tiles.
-            t.transform.localScale = new Vector3(1.004f, 1.004f, 1f);
-            var r = t.AddComponent<SpriteRenderer>();
-            r.sprite = a.grass;
-            r.sortingOrder = -100;
-        }
+            for (int iy = 0; iy < tilesDown; iy++)
+            {
+                var t = ground.CreateChild("Grass");
+                t.transform.localPosition = new Vector3((ix + 0.5f) * tile, 12f - (iy + 0.5f) * tile, 5f);
+                // A hair of overlap hides the seams filtering would leave between tiles.
+                t.transform.localScale = new Vector3(1.004f, 1.004f, 1f);
+                var r = t.AddComponent<SpriteRenderer>();
+                r.sprite = a.grass;
+                r.sortingOrder = -100;
+            }
         for (int row = 0; row < rows.Count; row++)
         {
             var terrace = ground.CreateChild("Terrace");
@@ -1152,8 +1152,8 @@ public static class GalleryScene
             void Wrapped(Action<Vector2> draw, Vector2 at)
             {
                 for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                    draw(at + new Vector2(dx * n, dy * n));
+                    for (int dy = -1; dy <= 1; dy++)
+                        draw(at + new Vector2(dx * n, dy * n));
             }
             for (int i = 0; i < 26; i++)
             {

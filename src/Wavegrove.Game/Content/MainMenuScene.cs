@@ -21,15 +21,15 @@ public static class MainMenuScene
 
         var floor = scene.CreateEntity("Backdrop");
         for (int x = -2; x <= 2; x++)
-        for (int y = -1; y <= 1; y++)
-        {
-            var t = floor.CreateChild("Grass");
-            t.transform.localPosition = new Vector3(x * 8f, y * 8f, 5f);
-            var sr = t.AddComponent<SpriteRenderer>();
-            sr.sprite = Art.Grass;
-            sr.color = new Color(0.55f, 0.6f, 0.65f);
-            sr.sortingOrder = -100;
-        }
+            for (int y = -1; y <= 1; y++)
+            {
+                var t = floor.CreateChild("Grass");
+                t.transform.localPosition = new Vector3(x * 8f, y * 8f, 5f);
+                var sr = t.AddComponent<SpriteRenderer>();
+                sr.sprite = Art.Grass;
+                sr.color = new Color(0.55f, 0.6f, 0.65f);
+                sr.sortingOrder = -100;
+            }
         var hero = scene.CreateEntity("Hero");
         hero.transform.localScale = new Vector3(3f, 3f, 1f);
         hero.AddComponent<SpriteRenderer>().sprite = Art.Character(Art.Look.Wanderer);

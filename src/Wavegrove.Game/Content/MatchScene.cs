@@ -67,14 +67,14 @@ public static class MatchScene
         var floor = scene.CreateEntity("Floor");
         const float tile = 8f;
         for (float x = -ArenaHalfWidth + tile / 2; x < ArenaHalfWidth; x += tile)
-        for (float y = -ArenaHalfHeight + tile / 2; y < ArenaHalfHeight; y += tile)
-        {
-            var t = floor.CreateChild("Grass");
-            t.transform.localPosition = new Vector3(x, y, 5f);
-            var sr = t.AddComponent<SpriteRenderer>();
-            sr.sprite = Art.Grass;
-            sr.sortingOrder = -100;
-        }
+            for (float y = -ArenaHalfHeight + tile / 2; y < ArenaHalfHeight; y += tile)
+            {
+                var t = floor.CreateChild("Grass");
+                t.transform.localPosition = new Vector3(x, y, 5f);
+                var sr = t.AddComponent<SpriteRenderer>();
+                sr.sprite = Art.Grass;
+                sr.sortingOrder = -100;
+            }
 
         var walls = scene.CreateEntity("Walls");
         float w = ArenaHalfWidth, h = ArenaHalfHeight;
@@ -93,14 +93,14 @@ public static class MatchScene
         // Blocks of one unit along the wall, drawn by their own renderers.
         int nx = (int)MathF.Round(size.X), ny = (int)MathF.Round(size.Y);
         for (int i = 0; i < nx; i++)
-        for (int j = 0; j < ny; j++)
-        {
-            var b = e.CreateChild("Block");
-            b.transform.localPosition = new Vector3(-size.X / 2 + 0.5f + i, -size.Y / 2 + 0.5f + j, 0f);
-            var sr = b.AddComponent<SpriteRenderer>();
-            sr.sprite = Art.WallBlock;
-            sr.sortingOrder = -50;
-        }
+            for (int j = 0; j < ny; j++)
+            {
+                var b = e.CreateChild("Block");
+                b.transform.localPosition = new Vector3(-size.X / 2 + 0.5f + i, -size.Y / 2 + 0.5f + j, 0f);
+                var sr = b.AddComponent<SpriteRenderer>();
+                sr.sprite = Art.WallBlock;
+                sr.sortingOrder = -50;
+            }
     }
 
     static void ConfigureSpawner(Scene scene, WaveSpawner spawner)
