@@ -1,9 +1,9 @@
-using Wavegrove.Desktop.Headless;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Storage;
 using Wavegrove.Game.Content;
+using Wavegrove.Headless;
 
 namespace Wavegrove.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Wavegrove.Desktop.Headless;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
+using Wavegrove.Headless;
 
 namespace Wavegrove.Game.Tests;
 

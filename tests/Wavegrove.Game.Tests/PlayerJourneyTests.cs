@@ -1,9 +1,9 @@
-using Wavegrove.Desktop.Headless;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Storage;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
+using Wavegrove.Headless;
 
 namespace Wavegrove.Game.Tests;
 

@@ -1,6 +1,6 @@
 using Wavegrove.Desktop;
 
-namespace Wavegrove.Game.Tests;
+namespace Wavegrove.Desktop.Tests;
 
 public class CommandLineTests
 {

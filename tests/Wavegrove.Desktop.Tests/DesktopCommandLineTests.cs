@@ -1,6 +1,6 @@
 using Wavegrove.Desktop;
 
-namespace Wavegrove.Game.Tests.Desktop;
+namespace Wavegrove.Desktop.Tests;
 
 public class DesktopCommandLineTests
 {

@@ -3,7 +3,7 @@ using Wavegrove.Desktop.Input;
 using Wavegrove.Engine.Input;
 using Keys = Microsoft.Xna.Framework.Input.Keys;
 
-namespace Wavegrove.Game.Tests.Desktop;
+namespace Wavegrove.Desktop.Tests;
 
 public class InputMappingTests
 {

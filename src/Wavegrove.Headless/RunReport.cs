@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Wavegrove.Desktop.Headless;
+namespace Wavegrove.Headless;
 
 /// <summary>The machine-readable account of one run.</summary>
 public sealed class RunReport

@@ -3,7 +3,7 @@ using Wavegrove.Engine;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Core;
 
-namespace Wavegrove.Desktop.Headless;
+namespace Wavegrove.Headless;
 
 /// <summary>Runs frames without a window, with an optional bot or fuzzer at the controls, and reports.</summary>
 public sealed class HeadlessRunner

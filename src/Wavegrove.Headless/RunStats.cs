@@ -5,7 +5,7 @@ using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Enemies;
 
-namespace Wavegrove.Desktop.Headless;
+namespace Wavegrove.Headless;
 
 /// <summary>Watches a run from outside, frame by frame, and keeps the numbers the run report gives.</summary>
 public sealed class RunStats

@@ -4,7 +4,7 @@ using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Input;
 using Wavegrove.Engine.UI;
 
-namespace Wavegrove.Desktop.Headless;
+namespace Wavegrove.Headless;
 
 /// <summary>
 /// Random hands: each frame a few random keys, mouse moves and buttons, touches that begin, drag and lift,

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using Wavegrove.Desktop;
 
-namespace Wavegrove.Game.Tests.Desktop;
+namespace Wavegrove.Desktop.Tests;
 
 public class PngCheckTests
 {

@@ -4,7 +4,7 @@ using Wavegrove.Engine;
 using Wavegrove.Engine.Core;
 using Wavegrove.Game.Content;
 
-namespace Wavegrove.Game.Tests.Desktop;
+namespace Wavegrove.Desktop.Tests;
 
 public class HeadlessReportTests
 {

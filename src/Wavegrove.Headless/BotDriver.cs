@@ -8,7 +8,7 @@ using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Enemies;
 
-namespace Wavegrove.Desktop.Headless;
+namespace Wavegrove.Headless;
 
 /// <summary>
 /// A simple built-in player. It looks at the screen (where things are) and plays only through the keys, the

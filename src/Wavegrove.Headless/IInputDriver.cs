@@ -1,7 +1,7 @@
 using Wavegrove.Engine;
 using Wavegrove.Engine.Input;
 
-namespace Wavegrove.Desktop.Headless;
+namespace Wavegrove.Headless;
 
 /// <summary>Something that plays through the devices: it fills the input of the next frame, as hands would.</summary>
 public interface IInputDriver

@@ -3,7 +3,7 @@ using Wavegrove.Engine;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.UI;
 
-namespace Wavegrove.Desktop.Headless;
+namespace Wavegrove.Headless;
 
 /// <summary>What a player sees on screen: where a named button is, and whether a panel shows.</summary>
 public static class ScreenLookup

@@ -6,7 +6,7 @@ using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Input;
 using EColor = Wavegrove.Engine.Rendering.Color;
 
-namespace Wavegrove.Game.Tests.Desktop;
+namespace Wavegrove.Desktop.Tests;
 
 public class DesktopPiecesTests
 {
