@@ -31,7 +31,6 @@ public sealed class FightFixture
         host.FrameDelta = 0.02f;
         host.Build(scene =>
         {
-            GameScene.active = scene;
             Sounds.AddRegistry(scene);
             var master = scene.CreateEntity("GameMaster");
             gm = master.AddComponent<GameMaster>();

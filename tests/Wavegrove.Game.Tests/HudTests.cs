@@ -183,7 +183,6 @@ public class HudTests
         PlrHUD hud = null!;
         host.Build(scene =>
         {
-            GameScene.active = scene;
             var canvas = UiKit.ScreenCanvas(scene, "HUD", 0);
             var root = canvas.entity;
             hud = root.AddComponent<PlrHUD>();

@@ -97,12 +97,25 @@ public class ServiceTests
     }
 
     [Fact]
+    public void With_its_field_empty_the_match_master_accessor_finds_the_running_scenes_master()
+    {
+        var host = GameHost.Match();
+        var master = host.Scene.FindComponent<GameMaster>();
+        Assert.NotNull(master);
+
+        GameMaster.ResetStatics();
+
+        Assert.Same(master, GameMaster.Instance);
+        Assert.Same(master, host.Scene.GetSceneComponent<GameMaster>());
+    }
+
+    [Fact]
     public void With_no_wrapper_in_the_scene_one_is_made_on_demand_and_kept()
     {
         var host = GameHost.New();
         var service = new RecordingAdverts();
         host.Engine.Adverts = service;
-        host.Build(scene => GameScene.active = scene);
+        host.Build(static _ => { });
 
         var ads = AdsManager.Instance;
 

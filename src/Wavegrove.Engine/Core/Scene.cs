@@ -6,7 +6,7 @@ namespace Wavegrove.Engine.Core;
 /// The live entities of the engine and the lists the frame walks. Additions, destroys and loads are
 /// queued and committed at named points of the frame, never in the middle of an iteration.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     public EngineLoop engine { get; }
 
@@ -99,7 +99,11 @@ public sealed class Scene
         finally { EndBuild(); }
     }
 
-    void BeginBuild() => buildDepth++;
+    void BeginBuild()
+    {
+        running = this;
+        buildDepth++;
+    }
 
     void EndBuild()
     {

@@ -108,6 +108,7 @@ public sealed class EngineLoop
     /// <summary>Runs one whole frame with this much real time passed and the given device state.</summary>
     public void Frame(float realDelta, InputSnapshot? input = null)
     {
+        Scene.MakeRunning();
         Time.BeginFrame(realDelta);
         if (input is not null) Input.Apply(input);
         try { Adverts.Update(Time.unscaledTime); } catch (Exception ex) { ReportException(ex, null, "Adverts.Update"); }

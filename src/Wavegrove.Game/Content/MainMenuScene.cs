@@ -9,7 +9,6 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        GameScene.active = scene;
         Sounds.AddRegistry(scene);
         Sounds.AddAdverts(scene);
 

@@ -12,7 +12,6 @@ public static class MatchScene
 
     public static void Build(Scene scene)
     {
-        GameScene.active = scene;
         Sounds.AddRegistry(scene);
         Sounds.AddAdverts(scene);
 

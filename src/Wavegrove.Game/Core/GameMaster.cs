@@ -42,7 +42,7 @@ public class GameMaster : Component
             if (turnedOff) return null;
             lock (objLock)
             {
-                if (!instance.Exists()) instance = GameScene.active?.FindComponent<GameMaster>();
+                if (!instance.Exists()) instance = Scene.Running?.GetSceneComponent<GameMaster>();
                 return instance.Exists() ? instance : null;
             }
         }
@@ -64,7 +64,7 @@ public class GameMaster : Component
     {
         turnedOff = false;
         instance = this;
-        GameScene.active = Scene;
+        Scene.AddSceneComponent(this);
         if (!hud.Exists()) hud = FindComponent<PlrHUD>();
         if (!wepChange.Exists()) wepChange = GetComponent<WeaponChange>();
         if (!mainCam.Exists()) mainCam = Engine.MainCamera;

@@ -38,6 +38,5 @@ public static class GameStatics
         WeaponChange.ResetStatics();
         AudioMaster.ResetStatics();
         AdsManager.ResetStatics();
-        GameScene.active = null;
     }
 }

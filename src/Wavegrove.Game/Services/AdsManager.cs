@@ -20,9 +20,7 @@ public class AdsManager : Component
     {
         get
         {
-            if (!instance.Exists()) instance = GameScene.active?.FindComponent<AdsManager>();
-            if (!instance.Exists() && GameScene.active is not null)
-                instance = GameScene.active.CreateEntity("AdsManager").AddComponent<AdsManager>();
+            if (!instance.Exists()) instance = Scene.Running?.GetOrCreateSceneComponent<AdsManager>();
             if (!instance.Exists()) throw new InvalidOperationException("AdsManager can't be spawned in...");
             return instance;
         }
@@ -31,7 +29,11 @@ public class AdsManager : Component
     protected override void OnCreate()
     {
         if (instance.Exists() && instance != this) Destroy(entity);
-        else instance = this;
+        else
+        {
+            instance = this;
+            Scene.AddSceneComponent(this);
+        }
         service = Engine.Adverts;
         service.Initialize(gameID, testMode);
     }

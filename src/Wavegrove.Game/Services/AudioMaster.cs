@@ -32,6 +32,7 @@ public class AudioMaster : Component
         }
         entity.KeepAcrossLoads();
         instance = this;
+        Scene.AddSceneComponent(this);
         foreach (var s in sounds)
         {
             var src = entity.AddComponent<AudioSource>();

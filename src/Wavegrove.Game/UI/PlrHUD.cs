@@ -103,7 +103,11 @@ public partial class PlrHUD : Component
     protected override void Start()
     {
         if (skillCooldownImg is not null) skillNormCol = skillCooldownImg.color;
-        if (Instance is null) Instance = this;
+        if (Instance is null)
+        {
+            Instance = this;
+            Scene.AddSceneComponent(this);
+        }
         else
         {
             Destroy(entity);
@@ -179,7 +183,7 @@ public partial class PlrHUD : Component
     /// <summary>True when the pointer (-1 the mouse) is over an interface element.</summary>
     public static bool MouseOverUI(int pointerId)
     {
-        var scene = Instance?.entity.scene ?? GameScene.active;
+        var scene = Instance?.entity.scene ?? Scene.Running;
         return scene is not null && scene.engine.Ui.IsPointerOverInterface(pointerId);
     }
 

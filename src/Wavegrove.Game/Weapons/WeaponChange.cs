@@ -29,7 +29,11 @@ public class WeaponChange : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null) instance = this;
+        if (Instance is null)
+        {
+            instance = this;
+            Scene.AddSceneComponent(this);
+        }
         else if (instance != this)
         {
             Destroy(entity);
