@@ -22,7 +22,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly EngineLoop engine;
     readonly Options options;
     readonly FontChoice fonts;
-    readonly string dataDir;
+    readonly string? dataDir;
     readonly string startScene;
     readonly GraphicsDeviceManager graphics;
     readonly FrameLimiter limiter = new();
@@ -50,7 +50,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Exit code for the program: 0, or 1 when a screenshot could not be saved.</summary>
     public int ExitCode { get; private set; }
 
-    public DesktopGame(EngineLoop engine, Options options, FontChoice fonts, string dataDir, string startScene)
+    public DesktopGame(EngineLoop engine, Options options, FontChoice fonts, string? dataDir, string startScene)
     {
         this.engine = engine;
         this.options = options;
@@ -199,16 +199,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (screenshotRequested)
         {
             screenshotRequested = false;
-            var path = Screenshot.NextPathIn(dataDir);
-            try
-            {
-                Screenshot.Save(GraphicsDevice, path);
-                Console.WriteLine("screenshot saved: " + path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                engine.Log.Warning($"could not save a screenshot to {path}: {ex.Message}");
-            }
+            SaveScreenshotInDataFolder();
         }
 
         if (frameRanSinceDraw)
@@ -228,6 +219,25 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         frameRanSinceDraw = false;
         base.Draw(gameTime);
+    }
+
+    void SaveScreenshotInDataFolder()
+    {
+        if (dataDir is null)
+        {
+            engine.Log.Warning("no data folder to save the screenshot in (--data-dir picks one)");
+            return;
+        }
+        var path = Screenshot.NextPathIn(dataDir);
+        try
+        {
+            Screenshot.Save(GraphicsDevice, path);
+            Console.WriteLine("screenshot saved: " + path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"could not save a screenshot to {path}: {ex.Message}");
+        }
     }
 
     int ScreenshotFrames => options.frames ?? 60;

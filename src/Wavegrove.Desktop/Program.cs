@@ -58,9 +58,9 @@ public static class Program
     internal static int RunHeadless(Options options, Action<EngineLoop> registerScenes)
     {
         var log = new EngineLog();
-        var store = KeyValueStore.Open(DataPaths.Resolve(options.dataDir), log);
+        using var data = DataFolder.Open(DataPaths.Resolve(options.dataDir), log);
         int seed = options.seed ?? Environment.TickCount;
-        var host = new HeadlessHost(seed, store, rethrowExceptions: false, log);
+        var host = new HeadlessHost(seed, data.store, rethrowExceptions: false, log);
         host.Engine.Adverts = Adverts(options);
         registerScenes(host.Engine);
         string scene;
@@ -106,9 +106,8 @@ public static class Program
         catch (FontNotFoundException ex) { return Fail(ex.Message, 1); }
 
         var log = new EngineLog();
-        string dataDir = DataPaths.Resolve(options.dataDir);
-        var store = KeyValueStore.Open(dataDir, log);
-        var engine = new EngineLoop(options.seed ?? Environment.TickCount, store, log) { Adverts = Adverts(options) };
+        using var data = DataFolder.Open(DataPaths.Resolve(options.dataDir), log);
+        var engine = new EngineLoop(options.seed ?? Environment.TickCount, data.store, log) { Adverts = Adverts(options) };
         GameContent.RegisterScenes(engine);
         string scene;
         try { scene = StartScene(engine, options); }
@@ -117,7 +116,7 @@ public static class Program
         DesktopGame game;
         try
         {
-            game = new DesktopGame(engine, options, fonts, dataDir, scene);
+            game = new DesktopGame(engine, options, fonts, data.path, scene);
         }
         catch (Exception ex) when (IsNoWindow(ex))
         {

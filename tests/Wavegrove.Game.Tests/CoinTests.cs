@@ -124,6 +124,42 @@ public class CoinTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue, 130, 7, 0, int.MaxValue)]
+    [InlineData(int.MaxValue - 10, 130, 7, 0, int.MaxValue)]
+    [InlineData(int.MaxValue - 40, 130, 7, 4, int.MaxValue - 10)]
+    public void The_balance_stops_at_the_largest_whole_number_instead_of_wrapping(int balance, int resources, int waves, int bonus, int expected)
+    {
+        var store = KeyValueStore.InMemory();
+        var m = new MatchProbe(GameHost.Match(store: store));
+        WaveSpawner.coinMultiplier = 1f;
+        GameMaster.weaponIdOnStart = 0;
+        StatManager.currentCoins = balance;
+        StatManager.bonusCoins = bonus;
+        Player.woodResource = resources;
+        Player.stoneResource = 0;
+        Player.foodResource = 0;
+        m.spawner.wavesSurvived = waves; // 130 resources and 7 waves earn 26 coins
+
+        m.gm.ReturnToMenu();
+
+        Assert.Equal(expected, StatManager.currentCoins);
+        Assert.Equal(expected, store.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(5, -7, -2)]
+    public void Every_addition_to_the_balance_saturates(int balance, int amount, int expected)
+    {
+        GameStatics.ResetAll();
+        StatManager.currentCoins = balance;
+        StatManager.AddCoins(amount);
+        Assert.Equal(expected, StatManager.currentCoins);
+    }
+
+    [Theory]
     [InlineData(false, 3)] // started without the menu's plain start: the stored weapon
     [InlineData(true, 1)] // the weapon already in memory
     public void Match_start_takes_its_weapon_from_the_store_unless_started_from_the_menu(bool normalStart, int expected)

@@ -6,15 +6,26 @@ namespace Wavegrove.Engine.Storage;
 /// <summary>
 /// Integers by string key, 0 for a missing key, kept in one JSON file. Every change is saved at once by
 /// writing a temporary file and renaming it over the old one, so a crash never leaves half a file.
-/// A file that cannot be read is moved aside with one warning and the store starts empty.
+/// A file that cannot be read is moved aside with one warning and the store starts empty, keeping only the
+/// keys whose values were whole numbers.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string FileName = "progress.json";
 
+    /// <summary>The real file is under 100 bytes; anything past this is set aside unread.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     readonly EngineLog? log;
     bool saveFailureReported;
+    bool changedSinceRefusal;
+
+    /// <summary>Why saves are refused (another copy owns the folder), or null when they are written.</summary>
+    public string? saveRefusal { get; private set; }
+
+    /// <summary>Flushes the folder after a rename; tests watch it.</summary>
+    internal Func<string, bool> flushFolder = FileSync.FlushFolder;
 
     /// <summary>The file behind the store, or null for one kept in memory.</summary>
     public string? path { get; }
@@ -29,6 +40,14 @@ public sealed class KeyValueStore
     }
 
     public static KeyValueStore InMemory() => new(null, null);
+
+    /// <summary>Reads the store in a data folder but never writes it; each save that would have written says why not.</summary>
+    public static KeyValueStore OpenWithoutSaving(string dataDirectory, string refusal, EngineLog? log = null)
+    {
+        var store = new KeyValueStore(Path.Combine(dataDirectory, FileName), log) { saveRefusal = refusal };
+        store.Load();
+        return store;
+    }
 
     /// <summary>Opens the store in a data folder, creating the folder when needed.</summary>
     public static KeyValueStore Open(string dataDirectory, EngineLog? log = null)
@@ -49,19 +68,29 @@ public sealed class KeyValueStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!values.TryGetValue(key, out var old) || old != value) changedSinceRefusal = true;
         values[key] = value;
         if (autoSave) Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key) && autoSave) Save();
+        if (!values.Remove(key)) return;
+        changedSinceRefusal = true;
+        if (autoSave) Save();
     }
 
     /// <summary>Writes the file atomically. A failure to write is reported once and the values stay in memory.</summary>
     public bool Save()
     {
         if (path is null) return true;
+        if (saveRefusal is not null)
+        {
+            // Progress that is not kept must not be lost silently; one line per change is enough.
+            if (changedSinceRefusal) Log.Warning(saveRefusal);
+            changedSinceRefusal = false;
+            return false;
+        }
         var tmp = path + ".tmp";
         try
         {
@@ -73,41 +102,81 @@ public sealed class KeyValueStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            // The rename itself lives in the folder; flush it too, or a power cut can bring back the old file.
+            flushFolder(Path.GetDirectoryName(path)!);
             saveFailureReported = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Every change saves, so a folder that refuses writes would otherwise warn on each one.
-            if (!saveFailureReported) (log ?? new EngineLog()).Warning($"could not save progress to {path}: {ex.Message}");
+            if (!saveFailureReported) Log.Warning($"could not save progress to {path}: {ex.Message}");
             saveFailureReported = true;
             try { File.Delete(tmp); } catch (Exception) { /* the next save replaces it */ }
             return false;
         }
     }
 
+    EngineLog Log => log ?? new EngineLog();
+
     void Load()
     {
         values.Clear();
         if (path is null || !File.Exists(path)) return;
+        string? problem;
         try
         {
-            var text = File.ReadAllText(path);
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
-                ?? throw new JsonException("the file holds no object");
-            foreach (var (k, v) in read) values[k] = v;
+            problem = ReadBounded(path, out var bytes) ?? Parse(bytes!);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            values.Clear();
-            // Never over an earlier copy set aside: it may be the only trace of the player's progress.
-            var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            var aside = stem;
-            for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n;
-            string where;
-            try { File.Move(path, aside); where = "moved to " + aside; }
-            catch (Exception) { where = "could not move it aside"; }
-            (log ?? new EngineLog()).Warning($"progress file {path} could not be read ({ex.Message}); {where}, starting from zero");
+            problem = ex.Message;
+        }
+        if (problem is null) return;
+
+        // Never over an earlier copy set aside: it may be the only trace of the player's progress.
+        var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        var aside = stem;
+        for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n;
+        string where;
+        try { File.Move(path, aside); where = "moved to " + aside; }
+        catch (Exception) { where = "could not move it aside"; }
+        var kept = values.Count == 0 ? "starting from zero" : $"keeping {string.Join(", ", values.Keys)}";
+        Log.Warning($"progress file {path} could not be read ({problem}); {where}, {kept}");
+    }
+
+    /// <summary>Reads the whole file when it is a regular file of a sane size; answers why not otherwise.</summary>
+    static string? ReadBounded(string path, out byte[]? bytes)
+    {
+        bytes = null;
+        using var stream = FileSync.OpenRegularForRead(path, out var refusal);
+        if (stream is null) return refusal;
+        if (stream.Length > MaxFileBytes) return $"it holds {stream.Length} bytes, more than a save ever does";
+        // The length can change under us; never read past the limit whatever it said.
+        var buffer = new byte[Math.Min(stream.Length, MaxFileBytes) + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > MaxFileBytes) return "it holds more bytes than a save ever does";
+        bytes = buffer.AsSpan(0, total).ToArray();
+        return null;
+    }
+
+    /// <summary>Keeps every key whose value is a whole number; answers what was wrong with the rest, or null.</summary>
+    string? Parse(byte[] bytes)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes); }
+        catch (JsonException ex) { return ex.Message; }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the file holds no object";
+            var bad = new List<string>();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) values[p.Name] = v;
+                else bad.Add(p.Name);
+            }
+            return bad.Count == 0 ? null : $"not whole numbers: {string.Join(", ", bad)}";
         }
     }
 }

@@ -167,7 +167,7 @@ public class GameMaster : Component
         Player.Stats.hat = null;
         int waves = wavSpawner.Exists() ? wavSpawner.wavesSurvived : 0;
         StatManager.ConvertToCoins(Player.woodResource + Player.stoneResource + Player.foodResource, waves, true);
-        StatManager.currentCoins += StatManager.bonusCoins;
+        StatManager.AddCoins(StatManager.bonusCoins);
         StatManager.SaveChanges();
         if (hud.Exists()) hud.ResetStats();
         Poolable.Clear();

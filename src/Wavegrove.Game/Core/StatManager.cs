@@ -19,13 +19,19 @@ public static class StatManager
         int baseCoins = resourcesAmn / 25 + 3 * wavesSurvived;
         int a = NumberRules.RoundToInt(WaveSpawner.coinMultiplier * baseCoins);
         int b = NumberRules.RoundToInt(GameMaster.weaponIdOnStart * 5.4f / 100f * a);
+        int earned = SaturatingAdd(a, b);
         if (saveAfterConversion)
         {
-            currentCoins += a + b;
+            AddCoins(earned);
             SaveChanges();
         }
-        return a + b;
+        return earned;
     }
+
+    /// <summary>Adds to the balance, stopping at the integer's limits: a wrapped balance would be saved as a debt.</summary>
+    public static void AddCoins(int amount) => currentCoins = SaturatingAdd(currentCoins, amount);
+
+    static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public static void SaveChanges()
     {

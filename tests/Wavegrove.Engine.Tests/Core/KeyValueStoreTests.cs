@@ -121,4 +121,156 @@ public sealed class KeyValueStoreTests : IDisposable
             Environment.SetEnvironmentVariable(DataPaths.EnvironmentVariable, old);
         }
     }
+    [Fact]
+    public void One_bad_value_keeps_the_good_ones_and_sets_the_file_aside()
+    {
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, KeyValueStore.FileName);
+        const string content = "{\"Coins\": \"50\", \"WeaponID\": 2, \"Level\": 1.5, \"Big\": 99999999999}";
+        File.WriteAllText(file, content);
+        var log = new EngineLog(new StringWriter());
+
+        var store = KeyValueStore.Open(dir, log);
+
+        Assert.Equal(0, store.GetInt("Coins"));
+        Assert.Equal(2, store.GetInt("WeaponID"));
+        Assert.Equal(new[] { "WeaponID" }, store.All.Keys.ToArray());
+        Assert.Equal(1, log.WarningCount);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, KeyValueStore.FileName + ".corrupt-*"))));
+    }
+
+    [Fact]
+    public void A_file_over_a_mebibyte_is_set_aside_unread()
+    {
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, KeyValueStore.FileName);
+        // Well-formed, so only its size can refuse it.
+        File.WriteAllText(file, "{\"Coins\": 5" + new string(' ', KeyValueStore.MaxFileBytes) + "}");
+        var log = new EngineLog(new StringWriter());
+
+        var store = KeyValueStore.Open(dir, log);
+
+        Assert.Equal(0, store.GetInt("Coins"));
+        Assert.Equal(1, log.WarningCount);
+        Assert.False(File.Exists(file));
+        Assert.Single(Directory.GetFiles(dir, KeyValueStore.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_the_file_is_set_aside_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, KeyValueStore.FileName);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", file)) mk.WaitForExit();
+        var log = new EngineLog(new StringWriter());
+
+        // Opening a pipe for reading blocks until someone writes; guard the run so a regression fails instead of hanging.
+        var open = Task.Run(() => KeyValueStore.Open(dir, log));
+        Assert.True(open.Wait(TimeSpan.FromSeconds(60)), "opening the store waited on the pipe");
+
+        Assert.Equal(0, open.Result.GetInt("Coins"));
+        Assert.Equal(1, log.WarningCount);
+        open.Result.SetInt("Coins", 3);
+        Assert.Equal(3, KeyValueStore.Open(dir).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_save_flushes_the_folder_after_the_rename()
+    {
+        var store = KeyValueStore.Open(dir);
+        var file = Path.Combine(dir, KeyValueStore.FileName);
+        var flushed = new List<(string folder, string content)>();
+        store.flushFolder = d =>
+        {
+            flushed.Add((d, File.ReadAllText(file)));
+            return true;
+        };
+
+        store.SetInt("Coins", 7);
+
+        var (folder, content) = Assert.Single(flushed);
+        Assert.Equal(Path.GetFullPath(dir), Path.GetFullPath(folder));
+        Assert.Contains("7", content);
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Fact]
+    public void Flushing_a_real_folder_works_on_this_system()
+    {
+        Directory.CreateDirectory(dir);
+        Assert.True(FileSync.FlushFolder(dir));
+    }
+
+    [Fact]
+    public void A_second_copy_on_one_data_folder_runs_without_saving_and_says_so_when_it_would_save()
+    {
+        var firstLog = new EngineLog(new StringWriter());
+        using var first = DataFolder.Open(dir, firstLog);
+        first.store.SetInt("Coins", 10);
+        var text = new StringWriter();
+        var log = new EngineLog(text);
+
+        using (var second = DataFolder.Open(dir, log))
+        {
+            Assert.False(second.saves);
+            Assert.Equal(10, second.store.GetInt("Coins")); // it still shows the progress
+            Assert.Equal(1, log.WarningCount);
+            Assert.Contains("another copy", text.ToString());
+
+            second.store.SetInt("Coins", 500);
+            Assert.False(second.store.Save());
+            Assert.Equal(2, log.WarningCount); // once for the change, not again while nothing changed
+            Assert.Equal(10, KeyValueStore.Open(dir).GetInt("Coins"));
+        }
+
+        first.store.SetInt("Coins", 12);
+        Assert.Equal(12, KeyValueStore.Open(dir).GetInt("Coins"));
+        Assert.Equal(0, firstLog.WarningCount);
+        first.Dispose();
+        using var third = DataFolder.Open(dir, log);
+        Assert.True(third.saves);
+    }
+
+    [Fact]
+    public void No_data_folder_plays_on_without_saving_after_one_line()
+    {
+        var text = new StringWriter();
+        var log = new EngineLog(text);
+        using var folder = DataFolder.Open(null, log);
+
+        Assert.False(folder.saves);
+        folder.store.SetInt("Coins", 4);
+        Assert.Equal(4, folder.store.GetInt("Coins"));
+        folder.store.Save();
+        Assert.Equal(1, log.WarningCount);
+        Assert.Contains("without saving", text.ToString());
+    }
+
+    [Theory]
+    [InlineData("/nonexistent-wavegrove-home", null, null)] // no usable home: nowhere to save
+    [InlineData("@tmp", "relative/data", "@tmp/.local/share/Wavegrove")] // a relative XDG_DATA_HOME is ignored
+    [InlineData("@tmp", "@tmp/xdg", "@tmp/xdg/Wavegrove")]
+    [InlineData("/nonexistent-wavegrove-home", "@tmp/xdg", "@tmp/xdg/Wavegrove")]
+    public void The_data_folder_follows_the_xdg_rule_on_linux(string home, string? xdg, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(dir);
+        string? Sub(string? s) => s?.Replace("@tmp", dir);
+        var saved = (Environment.GetEnvironmentVariable(DataPaths.EnvironmentVariable),
+            Environment.GetEnvironmentVariable("HOME"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable(DataPaths.EnvironmentVariable, null);
+            Environment.SetEnvironmentVariable("HOME", Sub(home));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Sub(xdg));
+            Assert.Equal(Sub(expected), DataPaths.Resolve(null));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataPaths.EnvironmentVariable, saved.Item1);
+            Environment.SetEnvironmentVariable("HOME", saved.Item2);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item3);
+        }
+    }
 }
