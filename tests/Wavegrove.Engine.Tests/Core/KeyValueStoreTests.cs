@@ -157,7 +157,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_named_pipe_in_place_of_the_file_is_set_aside_without_waiting_for_a_writer()
+    public async Task A_named_pipe_in_place_of_the_file_is_set_aside_without_waiting_for_a_writer()
     {
         if (OperatingSystem.IsWindows()) return;
         Directory.CreateDirectory(dir);
@@ -167,11 +167,12 @@ public sealed class KeyValueStoreTests : IDisposable
 
         // Opening a pipe for reading blocks until someone writes; guard the run so a regression fails instead of hanging.
         var open = Task.Run(() => KeyValueStore.Open(dir, log));
-        Assert.True(open.Wait(TimeSpan.FromSeconds(60)), "opening the store waited on the pipe");
+        Assert.Same(open, await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(60))));
+        var store = await open;
 
-        Assert.Equal(0, open.Result.GetInt("Coins"));
+        Assert.Equal(0, store.GetInt("Coins"));
         Assert.Equal(1, log.WarningCount);
-        open.Result.SetInt("Coins", 3);
+        store.SetInt("Coins", 3);
         Assert.Equal(3, KeyValueStore.Open(dir).GetInt("Coins"));
     }
 
