@@ -72,7 +72,7 @@ public class BotRunTests
         var host = GameHost.Match(seed: 7);
         host.StepFrames(2);
         var hud = UI.PlrHUD.Instance!;
-        hud.OpenBox(2, 13, 2, 0, null);
+        hud.OpenBox(WeaponCatalogue.SpikedMaceId, 13, 2, 0, null);
         var bot = new BotDriver(7);
         for (int i = 0; i < 60 && hud.weaponChangeBox!.activeSelf; i++)
         {
@@ -80,7 +80,7 @@ public class BotRunTests
             host.StepFrame();
         }
         Assert.False(hud.weaponChangeBox!.activeSelf);
-        Assert.Equal(Templates.WeaponList[2].name, host.Scene.FindComponent<Weapons.WeaponChange>()!.currentWeaponObject!.name);
+        Assert.Equal(Templates.SpikedMace.name, host.Scene.FindComponent<Weapons.WeaponChange>()!.currentWeaponObject!.name);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public class MatchMasterTests
     [InlineData(-1, 0)] // below 1: the free weapon of entry 0
     [InlineData(0, 0)]
     [InlineData(1, 1)] // a melee weapon goes to slot 0 with its own damage
-    [InlineData(2, 2)]
+    [InlineData(3, 3)]
     public void The_match_starts_with_the_stored_weapon_in_its_slot(int storedId, int entry)
     {
         var store = KeyValueStore.InMemory();

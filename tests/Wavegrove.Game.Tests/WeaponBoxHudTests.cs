@@ -70,7 +70,7 @@ public class WeaponBoxHudTests
     {
         var m = new MatchFixture();
         var hud = m.hud;
-        hud.OpenBox(2, 13, 2, 0, null);
+        hud.OpenBox(WeaponCatalogue.SpikedMaceId, 13, 2, 0, null);
         m.hud.ChangeSkillCooldown(4f, 5f);
         var crate = m.scene.CreateEntity("Crate");
         m.scene.FindComponent<Wavegrove.Game.Arena.WaveSpawner>()!.curBox = crate.transform;
@@ -79,9 +79,9 @@ public class WeaponBoxHudTests
 
         Assert.False(hud.weaponChangeBox!.activeSelf);
         Assert.False(crate.activeSelf);
-        Assert.Equal(Templates.WeaponList[2].name, m.inventory.currentWeaponObject!.name);
+        Assert.Equal(Templates.SpikedMace.name, m.inventory.currentWeaponObject!.name);
         Assert.Equal(13, m.held.dmg);
-        Assert.Equal(2, m.inventory.curWeaponNumInList);
+        Assert.Equal(WeaponCatalogue.SpikedMaceId, m.inventory.curWeaponNumInList);
         Assert.Equal(0f, hud.timeLeft);
         // A weapon without a skill hides the icon; hovering then shows nothing.
         Assert.False(hud.skillImg!.entity.activeSelf);

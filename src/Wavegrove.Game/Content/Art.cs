@@ -4,7 +4,7 @@ namespace Wavegrove.Game.Content;
 /// Every sprite of the game, drawn by code the first time it is asked for and kept for the run.
 /// Characters face up (their local +y); enemies are drawn facing down, as they walk along their local -y.
 /// </summary>
-public static class Art
+public static partial class Art
 {
     static readonly Dictionary<string, Sprite> made = new(StringComparer.Ordinal);
     static readonly object gate = new();
@@ -32,6 +32,7 @@ public static class Art
         foreach (var c in Characters) Character(c);
         _ = Ghoul; _ = Crate; _ = Grass; _ = WallBlock; _ = Spark; _ = LevelUpRing;
         _ = RustySword; _ = BattleAxe; _ = SpikedMace;
+        MakeWeaponArt();
         foreach (var i in Enum.GetValues<Icon>()) IconSprite(i);
         _ = Panel; _ = ButtonFace; _ = RoundButton; _ = BarFill; _ = Heart;
     }

@@ -30,6 +30,7 @@ public static class MatchHud
         BuildGameOver(root, hud, gm);
         shortcuts.gameOverPanel = gm.returnToMenuPanel;
         BuildWeaponBox(root, hud);
+        MatchHudNotice.Build(root);
         return hud;
     }
 

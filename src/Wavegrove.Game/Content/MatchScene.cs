@@ -25,6 +25,9 @@ public static class MatchScene
         camEntity.AddComponent<Camera>().orthographicSize = 7.5f;
 
         BuildArena(scene);
+        // The player's own arrows and boomerang leave from inside its reach; they never touch it.
+        scene.engine.Physics.IgnoreLayerCollision(Layers.Player, Layers.PlayerProjectiles);
+        scene.Instantiate(Templates.ImpactSparksSet);
 
         var respawnPoints = new List<Transform>();
         foreach (var p in new[] { new Vector2(-6f, 4f), new Vector2(6f, 4f), new Vector2(-6f, -4f), new Vector2(6f, -4f) })

@@ -30,6 +30,8 @@ public static class Sounds
                 Synth.Sweep(Waveform.Sine, 120f, 45f, 0.3f, 0.8f)).Envelope(new Adsr(0.002f, 0.25f, 0f, 0.04f))),
             S("WeaponSwing", Synth.WhiteNoise(0.18f, 0.5f, 5).HighPass(900f).LowPassSweep(2500f, 6000f).Fade(0.05f, 0.1f), vol: 0.5f),
             S("ArrowFire", Synth.Mix(Synth.Sweep(Waveform.Triangle, 900f, 300f, 0.12f, 0.4f), Synth.WhiteNoise(0.12f, 0.2f, 7).HighPass(2000f)).Envelope(Adsr.Hit)),
+            // A slack string and a dry knock: the bow has no wood for an arrow.
+            S("BowEmpty", Synth.Mix(Synth.Sweep(Waveform.Triangle, 220f, 150f, 0.1f, 0.35f).LowPass(900f), Synth.WhiteNoise(0.05f, 0.25f, 21).LowPass(1200f)).Envelope(Adsr.Hit), vol: 0.6f),
             S("ArrowImpact", Synth.Mix(Synth.WhiteNoise(0.1f, 0.5f, 9).LowPass(1800f), Synth.Tone(Waveform.Sine, 180f, 0.1f, 0.5f)).Envelope(Adsr.Hit)),
             S("EnemyHurt", Synth.Mix(Synth.Sweep(Waveform.Saw, 260f, 160f, 0.14f, 0.3f).LowPass(1500f), Synth.WhiteNoise(0.08f, 0.3f, 13).LowPass(2500f)).Envelope(Adsr.Hit), vol: 0.6f),
             S("EnemyDeath", Synth.Mix(Synth.Sweep(Waveform.Square, 300f, 60f, 0.45f, 0.3f).LowPass(1200f), Synth.WhiteNoise(0.45f, 0.3f, 17).LowPassSweep(2500f, 150f)).Envelope(new Adsr(0.005f, 0.4f, 0f, 0.05f)), vol: 0.7f),

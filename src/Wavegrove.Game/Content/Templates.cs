@@ -1,7 +1,7 @@
 namespace Wavegrove.Game.Content;
 
 /// <summary>The entity templates of the match: player, weapons, enemies, crate and effects, with their tuned values.</summary>
-public static class Templates
+public static partial class Templates
 {
     /// <summary>Where the player holds its weapon, in the player's own frame (facing up).</summary>
     public static readonly Vector3 HandOffset = new(0.36f, 0.24f, 0f);
@@ -114,8 +114,8 @@ public static class Templates
     public static readonly Template BattleAxe = Melee("Battle Axe", Art.BattleAxe, 10, new[] { 1f, 1.1f, 1.5f }, new Vector2(0.55f, 0.6f), 0.95f, 0.1f, 0.25f);
     public static readonly Template SpikedMace = Melee("Spiked Mace", Art.SpikedMace, 8, new[] { 1f, 1f, 1.8f }, new Vector2(0.6f, 0.6f), 1.0f, 0.12f, 0.18f);
 
-    /// <summary>Every weapon of the game by weapon id; the shop shares this order. Entry 0 is the free start weapon.</summary>
-    public static readonly IReadOnlyList<Template> WeaponList = new[] { RustySword, BattleAxe, SpikedMace };
+    /// <summary>Every weapon of the game by weapon id (<see cref="WeaponCatalogue"/>). Entry 0 is the free start weapon.</summary>
+    public static IReadOnlyList<Template> WeaponList => WeaponCatalogue.TemplateList;
 
     // ---- player ----
 

@@ -7,7 +7,13 @@ public static class WeaponKinds
     public static bool IsRanged(Template? t) => t is not null && RangedDamage(t) is not null;
 
     /// <summary>The damage of a ranged weapon template, or null when it is none.</summary>
-    public static int? RangedDamage(Template t) => null;
+    public static int? RangedDamage(Template t) => RangedDamage(t.prototype);
+
+    /// <summary>The bow's damage, else the boomerang's, of a template's root or an instance; null for neither.</summary>
+    public static int? RangedDamage(Entity e) => e.GetComponent<BowHandler>()?.dmg ?? e.GetComponent<Boomerang>()?.dmg;
+
+    /// <summary>Whether the entity (a template's root or a live weapon) is a bow or a boomerang.</summary>
+    public static bool IsRanged(Entity? e) => e is not null && RangedDamage(e) is not null;
 
     /// <summary>Resources per hit of the weapon in a slot; 0 for one that gathers nothing.</summary>
     public static int ResourceGain(WeaponSlot slot) => 0;
@@ -19,7 +25,19 @@ public static class WeaponKinds
     public static void SetDamage(Entity copy, int dmg)
     {
         var melee = copy.GetComponent<Weapon>();
-        if (melee is not null) melee.dmg = dmg;
+        if (melee is not null)
+        {
+            melee.dmg = dmg;
+            return;
+        }
+        var boomerang = copy.GetComponent<Boomerang>();
+        if (boomerang is not null)
+        {
+            boomerang.dmg = dmg;
+            return;
+        }
+        var bow = copy.GetComponent<BowHandler>();
+        if (bow is not null) bow.dmg = dmg;
     }
 
     /// <summary>Replaces the skill action by the held weapon's skill, when it has one.</summary>
