@@ -36,6 +36,7 @@ public static class GameStatics
 
         PlrHUD.ResetStatics();
         WeaponChange.ResetStatics();
+        WeaponTally.Reset();
         AudioMaster.ResetStatics();
         AdsManager.ResetStatics();
     }

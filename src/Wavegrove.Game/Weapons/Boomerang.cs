@@ -26,9 +26,6 @@ public class Boomerang : Component
     public float inAirTime;
     public int dmgBuf;
 
-    /// <summary>Throws in this run of the program, for the run report.</summary>
-    public static long throws;
-
     Action? throwOp;
 
     protected override void OnEnable() => HudAction.Install(this, HudAction.Attack, throwOp ??= Throw);
@@ -65,7 +62,7 @@ public class Boomerang : Component
         var up = plr.Exists() ? plr.transform.up : transform.up;
         if (rb.Exists()) rb.velocity = new Vector2(up.X, up.Y) * speed * Time.deltaTime;
         inAirTime = Time.time + throwTime;
-        throws++;
+        WeaponTally.boomerangThrows++;
     }
 
     protected override void FixedUpdate()

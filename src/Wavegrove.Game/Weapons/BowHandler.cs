@@ -30,10 +30,6 @@ public class BowHandler : Component
     /// <summary>Shown on a refused shot; the puff on a real one.</summary>
     public ParticleEffect? puff;
 
-    /// <summary>Shots fired and refused in this run of the program, for the run report.</summary>
-    public static long arrowsShot;
-    public static long shotsRefused;
-
     float refusedUntil;
     Action? effects;
     Func<Entity>? createArrow;
@@ -75,7 +71,7 @@ public class BowHandler : Component
             // Refused: nothing flies; a held button repeats the notice only now and then.
             if (!(now > refusedUntil)) return;
             refusedUntil = now + 0.6f;
-            shotsRefused++;
+            WeaponTally.shotsRefused++;
             AudioMaster.Instance?.Play("BowEmpty");
             HudNotice.In(Scene)?.Show(OutOfWoodText, 1.5f);
             return;
@@ -112,7 +108,7 @@ public class BowHandler : Component
             var up = facing.up;
             body.velocity = new Vector2(up.X, up.Y) * ArrowSpeed;
         }
-        arrowsShot++;
+        WeaponTally.arrowsShot++;
     }
 
     Entity CreateArrow() => Poolable.CreateObj(arrow!, Scene);
