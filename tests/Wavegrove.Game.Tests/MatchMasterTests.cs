@@ -215,4 +215,21 @@ public class MatchMasterTests
         m.host.StepSeconds(0.2f);
         Assert.Equal(Vector3.Zero, CamOffset(m));
     }
+
+    [Fact]
+    public void Every_respawn_point_is_drawn_the_last_one_too()
+    {
+        var m = MatchProbe.Start(seed: 3);
+        m.gm.lives = 1000;
+        var standIn = m.host.Scene.CreateEntity("StandIn");
+        var drawn = new HashSet<int>();
+
+        for (int i = 0; i < 60; i++)
+        {
+            m.gm.KillPlayer(standIn.transform, null, 0f);
+            drawn.Add(m.gm.h);
+        }
+
+        Assert.Equal(Enumerable.Range(0, m.gm.plrRespawnPoints.Count), drawn.Order());
+    }
 }

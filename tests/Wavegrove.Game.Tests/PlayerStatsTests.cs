@@ -30,6 +30,7 @@ public class PlayerStatsTests
     [InlineData(1, 0, 30, 100, 3, 10, 90)] // 30 reach level 2, 60 more level 3
     [InlineData(1, 25, 30, 40, 2, 35, 60)] // the surplus carries over
     [InlineData(2, 10, 60, 20, 2, 30, 60)] // below the threshold: no level
+    [InlineData(2, 10, 60, 50, 3, 0, 90)] // exactly the threshold: a level, nothing left over
     public void Experience_raises_levels_and_carries_the_surplus(
         int level, int xp, int threshold, int gain, int levelAfter, int xpAfter, int thresholdAfter)
     {

@@ -192,7 +192,8 @@ public class WaveSpawnerTests
         f.spawner.curWave = 5;
         f.StartWaves();
         SpawnTimes(f, 1);
-        f.spawner.curBox!.entity.SetActive(false); // taken by the player
+        var crate = f.spawner.curBox!;
+        crate.entity.SetActive(false); // taken by the player
         f.KillAll();
 
         f.host.StepFrame();
@@ -201,6 +202,8 @@ public class WaveSpawnerTests
         Assert.Equal(1, f.spawner.wavesSurvived);
         Assert.False(f.spawner.bossWave);
         Assert.True(f.spawner.curBox.entity.activeSelf);
+        Assert.Same(crate, f.spawner.curBox); // the same crate shown again, not a second one
+        Assert.Single(f.Scene.Entities, e => e.name == "Crate");
 
         f.host.StepFrame();
         float restart = f.Now;

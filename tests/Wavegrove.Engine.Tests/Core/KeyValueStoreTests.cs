@@ -121,6 +121,7 @@ public sealed class KeyValueStoreTests : IDisposable
             Environment.SetEnvironmentVariable(DataPaths.EnvironmentVariable, old);
         }
     }
+
     [Fact]
     public void One_bad_value_keeps_the_good_ones_and_sets_the_file_aside()
     {
@@ -273,5 +274,40 @@ public sealed class KeyValueStoreTests : IDisposable
             Environment.SetEnvironmentVariable("HOME", saved.Item2);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item3);
         }
+    }
+
+    [Theory]
+    [InlineData("set")]
+    [InlineData("delete")]
+    public void With_automatic_saving_off_a_change_reaches_the_file_only_when_saved(string change)
+    {
+        var store = KeyValueStore.Open(dir);
+        store.SetInt("Coins", 5);
+        store.autoSave = false;
+
+        if (change == "set") store.SetInt("Coins", 9);
+        else store.DeleteKey("Coins");
+
+        Assert.Equal(5, KeyValueStore.Open(dir).GetInt("Coins"));
+        Assert.True(store.Save());
+        Assert.Equal(change == "set" ? 9 : 0, KeyValueStore.Open(dir).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void DeleteKey_removes_the_key_for_good_and_leaves_the_others()
+    {
+        var store = KeyValueStore.Open(dir);
+        store.SetInt("Coins", 7);
+        store.SetInt("WeaponID", 2);
+
+        store.DeleteKey("Coins");
+        store.DeleteKey("Missing");
+
+        Assert.False(store.HasKey("Coins"));
+        Assert.Equal(0, store.GetInt("Coins"));
+        Assert.Equal(-1, store.GetInt("Coins", -1));
+        var again = KeyValueStore.Open(dir);
+        Assert.False(again.HasKey("Coins"));
+        Assert.Equal(2, again.GetInt("WeaponID"));
     }
 }
