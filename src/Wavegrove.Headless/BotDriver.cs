@@ -21,6 +21,7 @@ public sealed class BotDriver : IInputDriver
     readonly List<Enemy> enemies = new();
     int frame;
     int cooldown;
+    bool releasing;
     // The hand stays where it last put the mouse; a click is released where it was pressed.
     Vector2 mouse;
 
@@ -40,6 +41,12 @@ public sealed class BotDriver : IInputDriver
     {
         if (engine.Adverts is SimulatedAdvertService { isShowing: true }) return;
         if (cooldown > 0) cooldown--;
+        // The frame after a click releases it: the hand keeps still, or aiming would drag the release off the button.
+        if (releasing)
+        {
+            releasing = false;
+            return;
+        }
 
         if (engine.Scenes.activeSceneName == MainMenuScene.Name)
         {
@@ -104,8 +111,12 @@ public sealed class BotDriver : IInputDriver
             if (e.IsDestroyed || !e.activeInHierarchy || !e.CompareTag("Resource")) continue;
             Consider(engine, cam, e.transform.position2D, me, ref target, ref best);
         }
-        // With nobody to fight, stroll back toward the middle of the arena.
-        var goal = target ?? new Vector2(MathF.Sin(frame * 0.01f) * 4f, MathF.Cos(frame * 0.013f) * 3f);
+        // With nobody in view: while the wave still has enemies (the HUD counts them), sweep the arena for the ones
+        // that wait where they spawned; otherwise stroll back toward the middle.
+        Vector2 goal;
+        if (target is not null) goal = target.Value;
+        else if (enemies.Count > 0) goal = Patrol(me);
+        else goal = new Vector2(MathF.Sin(frame * 0.01f) * 4f, MathF.Cos(frame * 0.013f) * 3f);
         var to = goal - me;
         float dist = to.Length();
 
@@ -124,6 +135,15 @@ public sealed class BotDriver : IInputDriver
         if (target is not null && dist > 3f && dist < 6f && rng.Range(0, 240) == 0) input.keyPresses[(int)Key.Space] = true;
     }
 
+    static readonly Vector2[] patrol = { new(-13f, 7f), new(0f, 9f), new(13f, 7f), new(15f, 0f), new(13f, -7f), new(0f, -9f), new(-13f, -7f), new(-15f, 0f) };
+    int patrolIndex;
+
+    Vector2 Patrol(Vector2 me)
+    {
+        if (Vector2.Distance(me, patrol[patrolIndex]) < 1.5f) patrolIndex = (patrolIndex + 1) % patrol.Length;
+        return patrol[patrolIndex];
+    }
+
     static void Consider(EngineLoop engine, Camera cam, Vector2 at, Vector2 me, ref Vector2? target, ref float best)
     {
         var screen = cam.WorldToScreenPoint(new Vector3(at, 0f));
@@ -139,6 +159,7 @@ public sealed class BotDriver : IInputDriver
         input.mousePosition = at.Value;
         input.mousePresses[0] = true;
         cooldown = 20;
+        releasing = true;
         return true;
     }
 }

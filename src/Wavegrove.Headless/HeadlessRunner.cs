@@ -58,6 +58,7 @@ public sealed class HeadlessRunner
             matches = stats.matches,
             wavesSurvived = stats.wavesSurvived,
             kills = stats.kills,
+            killsByKind = new SortedDictionary<string, int>(stats.killsByKind, StringComparer.Ordinal),
             deaths = stats.deaths,
             level = Player.Stats.level,
             coinsBefore = coinsBefore,

@@ -12,6 +12,7 @@ public sealed class RunReport
     public int matches { get; set; }
     public List<int> wavesSurvived { get; set; } = new();
     public int kills { get; set; }
+    public SortedDictionary<string, int> killsByKind { get; set; } = new(StringComparer.Ordinal);
     public int deaths { get; set; }
     public int level { get; set; }
     public int coinsBefore { get; set; }

@@ -21,6 +21,8 @@ public sealed class RunStats
     public int matches;
     public readonly List<int> wavesSurvived = new();
     public int kills;
+    /// <summary>Kills by enemy kind (the template's name: "Ghoul", "Swordsman", ...).</summary>
+    public readonly Dictionary<string, int> killsByKind = new(StringComparer.Ordinal);
     public int deaths;
     public long wood, stone, food;
     public int peakEntities;
@@ -82,7 +84,10 @@ public sealed class RunStats
         for (int i = 0; i < seen.Count; i++)
         {
             var e = seen[i];
-            if (!e.IsDestroyed && !e.entity.activeInHierarchy) kills++;
+            if (e.IsDestroyed || e.entity.activeInHierarchy) continue;
+            kills++;
+            var kind = e.entity.name;
+            killsByKind[kind] = killsByKind.GetValueOrDefault(kind) + 1;
         }
         seen.Clear();
         scratch.Clear();

@@ -10,7 +10,7 @@ public class HeadlessReportTests
 {
     static readonly string[] keys =
     {
-        "frames", "simulatedSeconds", "seed", "matches", "wavesSurvived", "kills", "deaths", "level", "coinsBefore",
+        "frames", "simulatedSeconds", "seed", "matches", "wavesSurvived", "kills", "killsByKind", "deaths", "level", "coinsBefore",
         "coinsAfter", "resources", "peakEntities", "peakPooled", "exceptions", "firstException",
         "allocatedBytesPerFrame", "wallSeconds",
     };
@@ -64,10 +64,11 @@ public class HeadlessReportTests
         Assert.Equal(keys, r.EnumerateObject().Select(p => p.Name));
         foreach (var k in keys)
         {
-            if (k is "wavesSurvived" or "resources" or "firstException") continue;
+            if (k is "wavesSurvived" or "killsByKind" or "resources" or "firstException") continue;
             Assert.Equal(JsonValueKind.Number, r.GetProperty(k).ValueKind);
         }
         Assert.All(r.GetProperty("wavesSurvived").EnumerateArray(), w => Assert.Equal(JsonValueKind.Number, w.ValueKind));
+        Assert.All(r.GetProperty("killsByKind").EnumerateObject(), p => Assert.Equal(JsonValueKind.Number, p.Value.ValueKind));
         var res = r.GetProperty("resources");
         Assert.Equal(new[] { "wood", "stone", "food" }, res.EnumerateObject().Select(p => p.Name));
         Assert.All(res.EnumerateObject(), p => Assert.Equal(JsonValueKind.Number, p.Value.ValueKind));

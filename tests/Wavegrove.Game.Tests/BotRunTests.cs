@@ -16,6 +16,8 @@ public class BotRunTests
         Assert.Equal(0, report.exceptions);
         Assert.True(report.matches >= 1, report.ToJson());
         Assert.True(report.kills > 0, report.ToJson());
+        Assert.Equal(report.kills, report.killsByKind.Values.Sum());
+        Assert.True(report.killsByKind.GetValueOrDefault("Ghoul") > 0, report.ToJson());
         // It levelled up and spent what it earned through the stat panel's buttons.
         var spent = Characters.Player.Stats.strengthStat + Characters.Player.Stats.dexterityStat + Characters.Player.Stats.vitalityStat;
         Assert.True(report.level >= 2, report.ToJson());

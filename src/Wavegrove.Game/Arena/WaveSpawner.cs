@@ -141,6 +141,8 @@ public class WaveSpawner : Component
 
         var ai = e.GetComponent<EnemyAI>();
         if (ai is not null && gm.Exists()) ai.Initialize(gm);
+        var swordsman = e.GetComponent<SwordsmanAI>();
+        if (swordsman is not null && gm.Exists()) swordsman.Initialize(gm);
 
         if (enContainer.Exists()) e.transform.SetParent(enContainer);
 

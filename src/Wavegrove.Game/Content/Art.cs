@@ -31,6 +31,7 @@ public static partial class Art
     {
         foreach (var c in Characters) Character(c);
         _ = Ghoul; _ = Crate; _ = Grass; _ = WallBlock; _ = Spark; _ = LevelUpRing;
+        _ = Swordsman; _ = Bowman; _ = EnemyBlade; _ = EnemyBow; _ = EnemyArrow; _ = WindUpGlint;
         _ = RustySword; _ = BattleAxe; _ = SpikedMace;
         MakeWeaponArt();
         foreach (var i in Enum.GetValues<Icon>()) IconSprite(i);

@@ -109,6 +109,7 @@ public static class MatchScene
     {
         spawner.pooledContainer = scene.CreateEntity("PooledContainer").transform;
         spawner.enContainer = scene.CreateEntity("EnemyContainer").transform;
+        spawner.enContainer.entity.AddComponent<EnemySeparation>();
         spawner.objContainer = scene.CreateEntity("ObjectContainer").transform;
         var boss = scene.CreateEntity("BossSpawnLocation");
         boss.transform.position = new Vector3(0f, 11f, 0f);

@@ -1,0 +1,125 @@
+namespace Wavegrove.Game.Enemies;
+
+/// <summary>
+/// Spreads a crowd. Enemies pass through each other (their layer ignores itself), so a chasing crowd would
+/// melt into one sprite; every physics step this nudges each overlapping pair of live enemies apart by a small
+/// share of their overlap. It sits on the enemy container and looks only at its direct children.
+/// A spatial hash over fixed arrays keeps it linear in the crowd and free of per-step allocation.
+/// </summary>
+public class EnemySeparation : Component
+{
+    /// <summary>Share of a pair's overlap removed per step, split between the two.</summary>
+    public float strength = 0.2f;
+
+    /// <summary>Size used for an enemy without a round collider.</summary>
+    public float fallbackRadius = 0.4f;
+
+    Transform[] members = Array.Empty<Transform>();
+    Vector2[] pos = Array.Empty<Vector2>();
+    Vector2[] push = Array.Empty<Vector2>();
+    float[] radius = Array.Empty<float>();
+    int[] next = Array.Empty<int>();
+    int[] head = Array.Empty<int>();
+    readonly int[] seenBuckets = new int[9];
+
+    /// <summary>Pairs pushed apart in the last step (for tests and the bench).</summary>
+    public int lastPairs;
+
+    protected override void FixedUpdate()
+    {
+        var t = transform;
+        int n = t.childCount;
+        lastPairs = 0;
+        if (n < 2) return;
+        Ensure(n);
+
+        float maxR = 0f;
+        int count = 0;
+        for (int k = 0; k < n; k++)
+        {
+            var c = t.GetChild(k);
+            if (!c.entity.activeInHierarchy) continue;
+            members[count] = c;
+            pos[count] = c.position2D;
+            push[count] = Vector2.Zero;
+            float r = RadiusOf(c);
+            radius[count] = r;
+            if (r > maxR) maxR = r;
+            count++;
+        }
+        if (count < 2) return;
+
+        float cell = MathF.Max(2f * maxR, 0.01f);
+        float inv = 1f / cell;
+        int mask = head.Length - 1;
+        Array.Fill(head, -1);
+        for (int k = 0; k < count; k++)
+        {
+            int b = Bucket((int)MathF.Floor(pos[k].X * inv), (int)MathF.Floor(pos[k].Y * inv), mask);
+            next[k] = head[b];
+            head[b] = k;
+        }
+
+        for (int a = 0; a < count; a++)
+        {
+            int cx = (int)MathF.Floor(pos[a].X * inv), cy = (int)MathF.Floor(pos[a].Y * inv);
+            int seen = 0;
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    int b = Bucket(cx + dx, cy + dy, mask);
+                    // Two neighbouring cells may share a bucket; each bucket is walked once.
+                    bool again = false;
+                    for (int s = 0; s < seen; s++) if (seenBuckets[s] == b) again = true;
+                    if (again) continue;
+                    seenBuckets[seen++] = b;
+                    for (int o = head[b]; o >= 0; o = next[o])
+                        if (o > a) Separate(a, o);
+                }
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            if (push[k] == Vector2.Zero) continue;
+            var m = members[k];
+            m.position2D = pos[k] + push[k];
+        }
+    }
+
+    void Separate(int a, int b)
+    {
+        var d = pos[a] - pos[b];
+        float reach = radius[a] + radius[b];
+        float dd = d.LengthSquared();
+        if (dd >= reach * reach) return;
+        float dist = MathF.Sqrt(dd);
+        // Two enemies on the very same spot part along a direction fixed by their places in the list.
+        var dir = dist > 1e-5f ? d / dist : new Vector2(MathF.Cos(a * 2.39996f + b), MathF.Sin(a * 2.39996f + b));
+        var p = dir * ((reach - dist) * strength * 0.5f);
+        push[a] += p;
+        push[b] -= p;
+        lastPairs++;
+    }
+
+    static int Bucket(int x, int y, int mask) => ((x * 73856093) ^ (y * 19349663)) & mask;
+
+    float RadiusOf(Transform c)
+    {
+        var col = c.entity.GetComponent<CircleCollider2D>();
+        if (col is null) return fallbackRadius;
+        return col.radius * MathF.Abs(c.lossyScale.X);
+    }
+
+    void Ensure(int n)
+    {
+        if (members.Length >= n) return;
+        int size = Math.Max(16, members.Length * 2);
+        while (size < n) size *= 2;
+        members = new Transform[size];
+        pos = new Vector2[size];
+        push = new Vector2[size];
+        radius = new float[size];
+        next = new int[size];
+        head = new int[size * 2];
+    }
+}
