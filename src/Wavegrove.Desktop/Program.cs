@@ -2,6 +2,7 @@ using Wavegrove.Engine;
 using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Storage;
+using Wavegrove.Gallery;
 using Wavegrove.Game.Content;
 using Wavegrove.Headless;
 
@@ -52,7 +53,14 @@ public static class Program
     }
 
     /// <summary>Runs the game without a window at 60 frames a second of simulated time, with the bot or fuzzer when asked.</summary>
-    public static int RunHeadless(Options options) => RunHeadless(options, GameContent.RegisterScenes);
+    public static int RunHeadless(Options options) => RunHeadless(options, RegisterScenes);
+
+    /// <summary>The game's scenes and the art gallery.</summary>
+    public static void RegisterScenes(EngineLoop engine)
+    {
+        GameContent.RegisterScenes(engine);
+        GalleryScene.Register(engine);
+    }
 
     /// <summary>As above, with the scenes a caller registers (tests add small ones of their own).</summary>
     internal static int RunHeadless(Options options, Action<EngineLoop> registerScenes)
@@ -108,7 +116,7 @@ public static class Program
         var log = new EngineLog();
         using var data = DataFolder.Open(DataPaths.Resolve(options.dataDir), log);
         var engine = new EngineLoop(options.seed ?? Environment.TickCount, data.store, log) { Adverts = Adverts(options) };
-        GameContent.RegisterScenes(engine);
+        RegisterScenes(engine);
         string scene;
         try { scene = StartScene(engine, options); }
         catch (UsageException ex) { return Fail(ex.Message, 2); }

@@ -13,6 +13,5 @@ public static class GameContent
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(MatchScene.Name, MatchScene.Build);
         engine.Scenes.Register("Empty", static _ => { });
-        engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

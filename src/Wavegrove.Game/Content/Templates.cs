@@ -11,20 +11,18 @@ public static partial class Templates
     public static readonly Template PlayerDeathBurst = Burst("PlayerDeathBurst", new Color(0.9f, 0.2f, 0.25f), 26, 4f);
     public static readonly Template GhoulDeathBurst = Burst("GhoulDeathBurst", new Color(0.55f, 0.8f, 0.3f), 18, 3.2f);
 
-    static Template Burst(string name, Color colour, int count, float speed) => new(name, root =>
+    static Template Burst(string name, Color colour, int count, float speed)
     {
-        var p = root.AddComponent<ParticleEffect>();
-        p.burstCount = count;
-        p.speed = speed;
-        p.life = 0.45f;
-        p.size = 0.22f;
-        p.endSize = 0.04f;
-        p.startColor = colour;
-        p.endColor = colour.WithAlpha(0f);
-        p.drag = 3f;
-        p.sortingOrder = 30;
-        p.maxParticles = count;
-    });
+        var preset = Art.DeathBurst with
+        {
+            burstCount = count,
+            speed = speed,
+            startColor = colour,
+            endColor = colour.WithAlpha(0f),
+            maxParticles = count,
+        };
+        return new(name, root => preset.AddTo(root));
+    }
 
     public static readonly Template LevelUpEffect = new("LevelUpEffect", root =>
     {
@@ -32,15 +30,7 @@ public static partial class Templates
         sr.sprite = Art.LevelUpRing;
         sr.sortingOrder = 40;
         sr.color = new Color(1f, 1f, 1f, 0.9f);
-        var p = root.AddComponent<ParticleEffect>();
-        p.burstCount = 30;
-        p.speed = 2.5f;
-        p.life = 1.2f;
-        p.size = 0.18f;
-        p.startColor = new Color(1f, 0.85f, 0.3f);
-        p.endColor = new Color(1f, 0.95f, 0.6f, 0f);
-        p.sortingOrder = 41;
-        p.maxParticles = 30;
+        Art.LevelUpSparkle.AddTo(root);
         var clip = new AnimationClip("LevelUp", 2f)
             .AddScale2D(null, (0f, new Vector2(0.4f, 0.4f)), (0.4f, new Vector2(1.5f, 1.5f)), (2f, new Vector2(2.2f, 2.2f)))
             .AddAlpha(null, (0f, 1f), (1.2f, 0.8f), (2f, 0f));

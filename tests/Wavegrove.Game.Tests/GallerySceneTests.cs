@@ -1,17 +1,20 @@
 using System.Numerics;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Animation;
+using Wavegrove.Engine.Controls;
 using Wavegrove.Engine.Rendering;
 using Wavegrove.Engine.UI;
+using Wavegrove.Gallery;
 using Wavegrove.Game.Content;
 
-namespace Wavegrove.Game.Tests.Desktop;
+namespace Wavegrove.Game.Tests;
 
 public class GallerySceneTests
 {
     static HeadlessHost Gallery()
     {
         var host = GameHost.New();
+        GalleryScene.Register(host.Engine);
         host.LoadScene(GalleryScene.Name);
         return host;
     }
@@ -44,6 +47,31 @@ public class GallerySceneTests
             Assert.Contains(GalleryScene.ShortLabel(e.label), labels);
         }
         Assert.Equal(0, host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void It_draws_nothing_of_its_own_and_shows_the_sketches_in_their_own_rows()
+    {
+        var host = Gallery();
+        host.StepFrames(2);
+        var art = Art.AllMade().ToHashSet();
+        var renderers = new List<SpriteRenderer>();
+        host.Scene.FindComponents(renderers);
+        var images = new List<Image>();
+        host.Scene.FindComponents(images);
+        // The engine's stick draws its own parts; everything else on show is the game's art.
+        var ours = images.Where(i => i.GetComponentInParent<OnScreenJoystick>() is null).Select(i => i.sprite);
+        foreach (var sprite in renderers.Select(r => r.sprite).Concat(ours))
+            if (sprite is not null) Assert.True(art.Contains(sprite), sprite.name);
+
+        var (rows, exhibits) = GalleryScene.Collect();
+        var sketches = Art.Sketches.Characters.Concat(Art.Sketches.Enemies).Concat(Art.Sketches.Weapons).Concat(Art.Sketches.World).ToList();
+        Assert.All(sketches, s => Assert.True(Art.Sketches.Contains(s)));
+        // Each sketch once, on a row of sketches; the game's own art is never taken for one.
+        var shownSketches = exhibits.Where(e => !rows[e.row].gameArt).Select(e => e.sprite).ToList();
+        Assert.Equal(sketches, shownSketches);
+        Assert.All(exhibits.Where(e => rows[e.row].gameArt), e => Assert.False(Art.Sketches.Contains(e.sprite)));
+        Assert.False(Art.Sketches.Contains(Art.Crate));
     }
 
     [Fact]

@@ -1,0 +1,50 @@
+namespace Wavegrove.Game.Content;
+
+/// <summary>
+/// Every sprite of the game, drawn by code the first time it is asked for and kept for the run.
+/// Characters face up (their local +y); enemies are drawn facing down, as they walk along their local -y.
+/// The makers are split by subject: characters, enemies, weapons, world and interface, each in its own file;
+/// <see cref="Sketches"/> holds art drawn ahead of the game using it.
+/// </summary>
+public static partial class Art
+{
+    static readonly Dictionary<string, Sprite> made = new(StringComparer.Ordinal);
+    static readonly object gate = new();
+
+    static Sprite Get(string name, Func<Sprite> draw)
+    {
+        lock (gate)
+        {
+            if (made.TryGetValue(name, out var s)) return s;
+            s = draw();
+            made[name] = s;
+            return s;
+        }
+    }
+
+    /// <summary>Every sprite made so far, in the order it was first asked for, for the gallery.</summary>
+    public static IReadOnlyList<Sprite> AllMade()
+    {
+        lock (gate) return made.Values.ToList();
+    }
+
+    /// <summary>Draws every sprite the game knows of, so the gallery and the atlas see them all.</summary>
+    public static void MakeAll()
+    {
+        MakeCharacters();
+        MakeEnemies();
+        MakeWorld();
+        MakeWeapons();
+        MakeInterface();
+        Sketches.MakeAll();
+    }
+
+    static Color Hex(uint rgb, float a = 1f) =>
+        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
+
+    static Color Alpha(Color c, float a) => c.WithAlpha(a);
+
+    static Vector2 P(float x, float y) => new(x, y);
+
+    static readonly Color Ink = Hex(0x1B1A22);
+}
