@@ -63,13 +63,13 @@ internal static class EventMethods
 
     static Action<Component> MakePlain<T>(MethodInfo m) where T : class
     {
-        var d = (Action<T>)m.CreateDelegate(typeof(Action<T>));
+        var d = m.CreateDelegate<Action<T>>();
         return c => d((T)(object)c);
     }
 
     static Action<Component, float> MakeFloat<T>(MethodInfo m) where T : class
     {
-        var d = (Action<T, float>)m.CreateDelegate(typeof(Action<T, float>));
+        var d = m.CreateDelegate<Action<T, float>>();
         return (c, f) => d((T)(object)c, f);
     }
 }

@@ -1,5 +1,8 @@
 namespace Wavegrove.Engine.Core;
 
+// The one System.Random of the engine and the game: always made from a seed, so a seeded run repeats.
+#pragma warning disable RS0030
+
 /// <summary>The game's one seedable random source. Integer ranges exclude the upper bound; real ranges include both ends.</summary>
 public sealed class GameRandom
 {
@@ -8,8 +11,6 @@ public sealed class GameRandom
     public int Seed { get; private set; }
 
     public GameRandom(int seed) { Seed = seed; rng = new System.Random(seed); }
-
-    public GameRandom() : this(Environment.TickCount) { }
 
     public void Reseed(int seed) { Seed = seed; rng = new System.Random(seed); }
 
@@ -48,3 +49,4 @@ public sealed class GameRandom
         }
     }
 }
+#pragma warning restore RS0030

@@ -48,7 +48,7 @@ internal sealed class RoutineRunner
     {
         var n = body.GetType().Name;
         int close = n.IndexOf('>');
-        return n.StartsWith('<') && close > 1 ? "routine " + n.Substring(1, close - 1) : "routine";
+        return n.StartsWith('<') && close > 1 ? string.Concat("routine ", n.AsSpan(1, close - 1)) : "routine";
     }
 
     /// <summary>Runs one step of the routine up to its next wait, and records what it waits for.</summary>

@@ -16,6 +16,8 @@ public sealed class KeyValueStore
     /// <summary>The real file is under 100 bytes; anything past this is set aside unread.</summary>
     public const int MaxFileBytes = 1 << 20;
 
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     readonly EngineLog? log;
     bool saveFailureReported;
@@ -95,7 +97,7 @@ public sealed class KeyValueStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, Indented);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -135,7 +137,7 @@ public sealed class KeyValueStore
         if (problem is null) return;
 
         // Never over an earlier copy set aside: it may be the only trace of the player's progress.
-        var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        var stem = path + ".corrupt-" + WallClock.Stamp();
         var aside = stem;
         for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n;
         string where;
