@@ -33,7 +33,8 @@ public static class FileSync
             int fd = Open(folder, ReadOnly);
             if (fd < 0) return false;
             bool ok = Fsync(fd) == 0;
-            Close(fd);
+            // A read-only descriptor: a failed close loses nothing the flush has not already answered for.
+            _ = Close(fd);
             return ok;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
