@@ -19,6 +19,7 @@ public class GameStaticsTests
         ["Wavegrove.Game.Content.Art.made"] = "cache of sprites made from their names; a name always makes the same sprite",
         ["Wavegrove.Game.Content.Sounds.list"] = "the synthesised sounds, made once; they come out the same every time",
         ["Wavegrove.Game.Services.ButtonSoundNames.names"] = "cache of the click sound names; each is fixed by its number",
+        ["Wavegrove.Game.Content.WeaponCatalogue.templates"] = "the catalogue's templates in id order, made once from its fixed entries",
     };
 
     [Fact]
@@ -119,6 +120,12 @@ public class GameStaticsTests
     static object? New(Type t)
     {
         if (t == typeof(string)) return "dirty";
+        // A list behind an interface (a lazily made table) gets an empty list: not nothing, so the reset must act.
+        if (t.IsInterface && t.IsGenericType && t.GetGenericArguments().Length == 1)
+        {
+            var list = typeof(List<>).MakeGenericType(t.GetGenericArguments());
+            return t.IsAssignableFrom(list) ? Activator.CreateInstance(list) : null;
+        }
         if (t.IsAbstract || t.IsInterface) return null;
         try { return Activator.CreateInstance(t, nonPublic: true); }
         catch (MissingMethodException) { return null; }
