@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wavegrove.Game.Content;
 
 namespace Wavegrove.Desktop;
 
@@ -32,6 +33,9 @@ public sealed class Options
     /// <summary>"ready", "never" or "fail": how the simulated advert service behaves.</summary>
     public string adverts = "ready";
 
+    /// <summary>A catalogue weapon id every match of the run starts with, as if owned; the save keeps its own.</summary>
+    public int? weapon;
+
     /// <summary>Tool mode for CI: check that a PNG has this size and is not one flat colour.</summary>
     public string? checkPng;
     public int checkPngWidth;
@@ -56,6 +60,8 @@ public sealed class Options
         "                    then fontconfig's sans-serif, then the system font folders)",
         "  --adverts MODE    simulated adverts: ready (default), never (never ready) or",
         "                    fail (every advert fails)",
+        "  --weapon ID       start every match with the catalogue weapon ID as if owned",
+        "                    (the saved weapon stays as it is; the ids are listed below)",
         "  --bot             let a simple built-in player play (through keys, mouse and buttons)",
         "  --fuzz            feed random input every frame instead of a player",
         "  --stats           open with the frame statistics (F3) shown",
@@ -65,7 +71,7 @@ public sealed class Options
         "",
         "keys in the window:",
         "  F11 full screen   F3 frame statistics   F4 collider outlines",
-        "  F12 screenshot into the data folder's screenshots/ folder");
+        "  F12 screenshot into the data folder's screenshots/ folder") + "\n\nweapon ids:\n" + string.Join('\n', WeaponCatalogue.Entries.Select(e => $"  {e.id,2}  {e.name}"));
 }
 
 /// <summary>Thrown for a bad command line; the message is one line for the user.</summary>
@@ -121,6 +127,14 @@ public static class CommandLine
                         "ready" or "never" or "fail" => v,
                         _ => throw new UsageException($"--adverts needs ready, never or fail, not '{v}'"),
                     };
+                    break;
+                }
+                case "--weapon":
+                {
+                    string v = Value(args, ref i);
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || WeaponCatalogue.Find(id) is null)
+                        throw new UsageException($"--weapon needs a weapon id from 0 to {WeaponCatalogue.Count - 1}, not '{v}'");
+                    o.weapon = id;
                     break;
                 }
                 case "--bot":

@@ -65,6 +65,7 @@ public static class Program
     /// <summary>As above, with the scenes a caller registers (tests add small ones of their own).</summary>
     internal static int RunHeadless(Options options, Action<EngineLoop> registerScenes)
     {
+        Wavegrove.Game.Core.TrialWeapon.id = options.weapon;
         var log = new EngineLog();
         using var data = DataFolder.Open(DataPaths.Resolve(options.dataDir), log);
         int seed = options.seed ?? Environment.TickCount;
@@ -113,6 +114,7 @@ public static class Program
         catch (UsageException ex) { return Fail(ex.Message, 2); }
         catch (FontNotFoundException ex) { return Fail(ex.Message, 1); }
 
+        Wavegrove.Game.Core.TrialWeapon.id = options.weapon;
         var log = new EngineLog();
         using var data = DataFolder.Open(DataPaths.Resolve(options.dataDir), log);
         var engine = new EngineLoop(options.seed ?? Environment.TickCount, data.store, log) { Adverts = Adverts(options) };

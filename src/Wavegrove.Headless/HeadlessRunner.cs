@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Wavegrove.Engine;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Core;
+using Wavegrove.Game.Weapons;
 
 namespace Wavegrove.Headless;
 
@@ -25,6 +26,8 @@ public sealed class HeadlessRunner
         var stats = new RunStats(engine, frames);
         int coinsBefore = engine.Store.GetInt(StatManager.CoinsKey);
         var wall = Stopwatch.StartNew();
+        long arrows = WeaponTally.arrowsShot, throws = WeaponTally.boomerangThrows;
+        long offers = WeaponTally.crateOffers, taken = WeaponTally.offersTaken;
         // The run that was loaded before the first frame counts as a started match when it is one.
         if (engine.Scenes.activeSceneName == Wavegrove.Game.Content.MatchScene.Name) stats.BeginMatch();
 
@@ -64,6 +67,10 @@ public sealed class HeadlessRunner
             coinsBefore = coinsBefore,
             coinsAfter = engine.Store.GetInt(StatManager.CoinsKey),
             resources = new RunReport.Resources { wood = stats.wood, stone = stats.stone, food = stats.food },
+            arrowsShot = WeaponTally.arrowsShot - arrows,
+            boomerangThrows = WeaponTally.boomerangThrows - throws,
+            crateOffers = WeaponTally.crateOffers - offers,
+            offersTaken = WeaponTally.offersTaken - taken,
             peakEntities = stats.peakEntities,
             peakPooled = stats.peakPooled,
             exceptions = engine.ExceptionCount,

@@ -18,6 +18,10 @@ public sealed class RunReport
     public int coinsBefore { get; set; }
     public int coinsAfter { get; set; }
     public Resources resources { get; set; } = new();
+    public long arrowsShot { get; set; }
+    public long boomerangThrows { get; set; }
+    public long crateOffers { get; set; }
+    public long offersTaken { get; set; }
     public int peakEntities { get; set; }
     public int peakPooled { get; set; }
     public int exceptions { get; set; }

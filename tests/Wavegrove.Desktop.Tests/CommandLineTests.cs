@@ -21,6 +21,10 @@ public class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--seed", "1.5")]
     [InlineData("--data-dir", "")]
+    [InlineData("--weapon", "11")]
+    [InlineData("--weapon", "-1")]
+    [InlineData("--weapon", "bow")]
+    [InlineData("--weapon")]
     public void Bad_command_lines_give_one_line_and_exit_code_2(params string[] args)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -31,6 +35,15 @@ public class CommandLineTests
         try { Assert.Equal(2, Program.Main(args)); }
         finally { Console.SetError(old); }
         Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_catalogue_weapon_id_is_read_and_help_lists_the_ids()
+    {
+        Assert.Equal(2, CommandLine.Parse(new[] { "--weapon", "2" }).weapon);
+        Assert.Null(CommandLine.Parse(System.Array.Empty<string>()).weapon);
+        Assert.Contains(" 2  Hunting Bow", Options.Usage);
+        Assert.Contains(" 4  Boomerang", Options.Usage);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ public class HeadlessReportTests
     static readonly string[] keys =
     {
         "frames", "simulatedSeconds", "seed", "matches", "wavesSurvived", "kills", "killsByKind", "deaths", "level", "coinsBefore",
-        "coinsAfter", "resources", "peakEntities", "peakPooled", "exceptions", "firstException",
+        "coinsAfter", "resources", "arrowsShot", "boomerangThrows", "crateOffers", "offersTaken", "peakEntities", "peakPooled",
+        "exceptions", "firstException",
         "allocatedBytesPerFrame", "wallSeconds",
     };
 

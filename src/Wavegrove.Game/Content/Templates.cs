@@ -205,5 +205,9 @@ public static partial class Templates
         sr.sprite = Art.Crate;
         sr.sortingOrder = 3;
         root.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.8f);
+        var crate = root.AddComponent<RandomWeaponCrate>();
+        crate.look = sr;
+        crate.closedSprite = Art.Crate;
+        crate.openSprite = Art.CrateOpen;
     });
 }

@@ -77,7 +77,7 @@ public class GameMaster : Component
     {
         m_plrLock = new object();
         if (!normalStart) StatManager.GetWeapon();
-        weaponIdOnStart = StatManager.currentWeapon;
+        weaponIdOnStart = TrialWeapon.id ?? StatManager.currentWeapon;
         Physics.IgnoreLayerCollision(10, 10);
         Physics.IgnoreLayerCollision(10, 30);
         Physics.IgnoreLayerCollision(9, 9);
@@ -97,7 +97,12 @@ public class GameMaster : Component
             return;
         }
         var t = list[weaponIdOnStart];
-        if (WeaponKinds.RangedDamage(t) is int ranged) hud.StartWeaponChange(weaponIdOnStart, ranged, 1);
+        if (WeaponKinds.RangedDamage(t) is int ranged)
+        {
+            hud.StartWeaponChange(weaponIdOnStart, ranged, 1);
+            // A bow needs wood that only a melee weapon gathers: the free weapon waits in slot 0.
+            wepChange.KeepSpareMelee(list[0], list[0].GetComponent<Weapon>()?.dmg ?? 0);
+        }
         else if (t.GetComponent<Weapon>() is Weapon melee) hud.StartWeaponChange(weaponIdOnStart, melee.dmg, 0);
     }
 

@@ -37,6 +37,7 @@ public static class GameStatics
         PlrHUD.ResetStatics();
         WeaponChange.ResetStatics();
         WeaponTally.Reset();
+        TrialWeapon.id = null;
         AudioMaster.ResetStatics();
         AdsManager.ResetStatics();
     }

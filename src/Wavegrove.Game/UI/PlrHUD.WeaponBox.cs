@@ -78,6 +78,7 @@ public partial class PlrHUD
         if (!wepChange.Exists()) wepChange = FindComponent<WeaponChange>();
         if (!wepChange.Exists() || _rng < 0 || _rng >= wepChange.weaponList.Count) return;
         var template = wepChange.weaponList[_rng];
+        if (weaponChangeBox is not null && weaponChangeBox.activeSelf) WeaponTally.offersTaken++;
 
         ShowSkillOf(template);
         ChangeSkillCooldown(0f, 1f);

@@ -32,7 +32,12 @@ public class Boomerang : Component
 
     protected override void OnDisable() => HudAction.Uninstall(HudAction.Attack);
 
-    protected override void Start() => FillIn();
+    protected override void Start()
+    {
+        // Like the other weapons, so the strike input throws it also after a weapon switch.
+        HudAction.AddBehind(HudAction.Attack, throwOp ??= Throw);
+        FillIn();
+    }
 
     void FillIn()
     {

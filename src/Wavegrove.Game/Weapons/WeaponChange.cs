@@ -130,6 +130,21 @@ public class WeaponChange : Component
         WeaponKinds.InstallSkillOf(currentWeaponObject, skillCall);
     }
 
+    /// <summary>Puts a melee template into slot 0 when that slot holds nothing that will last, without equipping it.</summary>
+    public void KeepSpareMelee(Template pref, int dmg)
+    {
+        var slot = weaponObjectsInInventory[0];
+        // The adopted instance in slot 0 is already on its way out when another weapon was equipped.
+        if (!slot.IsEmpty && (slot.instance is null || slot.instance == currentWeaponObject)) return;
+        weaponObjectsInInventory[0] = WeaponSlot.Of(pref);
+        weaponDamageInInventory[0] = dmg;
+        if (weaponImgs.Count > 0)
+        {
+            weaponImgs[0].sprite = weaponObjectsInInventory[0].Sprite;
+            weaponImgs[0].color = weaponImgs[0].color.WithAlpha(1f);
+        }
+    }
+
     public void UseSkill() => skillCall.Invoke();
 
     public void EmptyField(int numID)
