@@ -201,7 +201,7 @@ public class WaveSpawnerTests
         Assert.Equal(6, f.spawner.curWave);
         Assert.Equal(1, f.spawner.wavesSurvived);
         Assert.False(f.spawner.bossWave);
-        Assert.True(f.spawner.curBox.entity.activeSelf);
+        Assert.True(f.spawner.curBox!.entity.activeSelf);
         Assert.Same(crate, f.spawner.curBox); // the same crate shown again, not a second one
         Assert.Single(f.Scene.Entities, e => e.name == "Crate");
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
 using Wavegrove.Engine.Core;
 
 namespace Wavegrove.Engine.Physics;
@@ -43,48 +42,25 @@ public abstract class Collider2D : Component
         set { if (bouncinessValue != value) { bouncinessValue = value; Changed(); } }
     }
 
-    // ---- bookkeeping owned by PhysicsWorld ----
-
-    internal PhysicsWorld? world;
-    internal bool registered;
-
-    /// <summary>Order of entering the world; contact keys and query results are ordered by it.</summary>
-    internal int serial;
-    internal int listIndex = -1;
-
-    /// <summary>Index in the world's list of colliders whose transform is watched on its own (static and child ones).</summary>
-    internal int watchIndex = -1;
-    internal Transform tf = null!;
-    internal RigidBody2D? host;
-
-    /// <summary>The body's entity when it is not this collider's own: it hears this collider's contacts too.</summary>
-    internal Entity? hostEntity;
-    internal Body? staticBody;
-    internal Fixture? fixture;
-    internal bool rehomeQueued;
-    internal bool dirty;
-    internal bool triggerApplied;
-    internal int syncedVersion;
-    internal int queryStamp;
-    internal ColliderShape shape;
-    internal Action<Entity>? layerHandler;
+    /// <summary>The world's bookkeeping for this collider.</summary>
+    internal readonly ColliderRecord entry = new();
 
     /// <summary>The body this collider is a fixture of; null while it is static or not in the world.</summary>
-    public RigidBody2D? attachedRigidbody => host;
+    public RigidBody2D? attachedRigidbody => entry.host;
 
     /// <summary>Whether the collider currently takes part in the world.</summary>
-    public bool isInWorld => registered;
+    public bool isInWorld => entry.registered;
 
     protected internal override void OnEnable() => Engine.Physics.Register(this);
 
-    protected internal override void OnDisable() => world?.Unregister(this);
+    protected internal override void OnDisable() => entry.world?.Unregister(this);
 
-    protected internal override void OnTransformParentChanged() => world?.QueueRehome(this);
+    protected internal override void OnTransformParentChanged() => entry.world?.QueueRehome(this);
 
-    internal void OnEntityLayerChanged(Entity e) => world?.Refilter(this);
+    internal void OnEntityLayerChanged(Entity e) => entry.world?.Refilter(this);
 
     /// <summary>A field that shapes the fixture changed: the world applies it at its next sync.</summary>
-    private protected void Changed() => world?.MarkDirty(this);
+    private protected void Changed() => entry.world?.MarkDirty(this);
 
     /// <summary>The shape in the frame of the body it belongs to.</summary>
     internal abstract void BuildShape(in ShapeFrame frame, out ColliderShape result);

@@ -20,29 +20,15 @@ public sealed class RigidBody2D : Component
     Vector2 storedVelocity;
     float storedAngularVelocity;
 
-    // ---- bookkeeping owned by PhysicsWorld ----
-
-    internal PhysicsWorld? world;
-    internal bool registered;
-    internal int listIndex = -1;
-    internal Transform tf = null!;
-    internal Body? body;
-    internal readonly List<Collider2D> attached = new();
-    internal int syncedVersion;
-    internal float syncedAngle;
-    internal Vector3 syncedScale;
-    internal AVec preStepPosition;
-    internal bool massDirty;
-    internal bool proxyDirty;
+    // Requests the world takes up at its next sync.
     internal bool configDirty;
     internal bool moveQueued;
     internal Vector2 moveTarget;
     internal bool rotateQueued;
     internal float rotateTarget;
-    internal AVec savedVelocity;
-    internal bool velocityBorrowed;
-    internal int nestedStamp = -1;
-    internal bool nested;
+
+    /// <summary>The world's bookkeeping for this body.</summary>
+    internal readonly BodyRecord entry = new();
     bool ignoreCcd;
 
     /// <summary>A kinematic body moves only by its velocity and by code; it touches only dynamic bodies.</summary>
@@ -80,7 +66,7 @@ public sealed class RigidBody2D : Component
         set
         {
             ignoreCcd = !value;
-            if (body is not null) body.IgnoreCCD = ignoreCcd;
+            if (entry.body is not null) entry.body.IgnoreCCD = ignoreCcd;
         }
     }
 
@@ -91,7 +77,7 @@ public sealed class RigidBody2D : Component
         set
         {
             linDamping = value;
-            if (body is not null) body.LinearDamping = value;
+            if (entry.body is not null) entry.body.LinearDamping = value;
         }
     }
 
@@ -101,7 +87,7 @@ public sealed class RigidBody2D : Component
         set
         {
             angDamping = value;
-            if (body is not null) body.AngularDamping = value;
+            if (entry.body is not null) entry.body.AngularDamping = value;
         }
     }
 
@@ -112,8 +98,8 @@ public sealed class RigidBody2D : Component
         set
         {
             massValue = value > 0f ? value : 1e-4f;
-            if (body is not null) massDirty = true;
-            world?.NoteConfig(this);
+            if (entry.body is not null) entry.massDirty = true;
+            entry.world?.NoteConfig(this);
         }
     }
 
@@ -122,27 +108,27 @@ public sealed class RigidBody2D : Component
     {
         get
         {
-            if (body is null) return storedVelocity;
-            var v = body.LinearVelocity;
+            if (entry.body is null) return storedVelocity;
+            var v = entry.body.LinearVelocity;
             return new Vector2(v.X, v.Y);
         }
         set
         {
             storedVelocity = value;
-            if (body is null) return;
-            if (velocityBorrowed) { savedVelocity = new AVec(value.X, value.Y); return; }
-            body.LinearVelocity = new AVec(value.X, value.Y);
+            if (entry.body is null) return;
+            if (entry.velocityBorrowed) { entry.savedVelocity = new AVec(value.X, value.Y); return; }
+            entry.body.LinearVelocity = new AVec(value.X, value.Y);
         }
     }
 
     /// <summary>Degrees per second, counter-clockwise; always 0 while the rotation is fixed.</summary>
     public float angularVelocity
     {
-        get => body is null ? (fixedRot ? 0f : storedAngularVelocity) : body.AngularVelocity * NumberRules.Rad2Deg;
+        get => entry.body is null ? (fixedRot ? 0f : storedAngularVelocity) : entry.body.AngularVelocity * NumberRules.Rad2Deg;
         set
         {
             storedAngularVelocity = value;
-            if (body is not null) body.AngularVelocity = fixedRot ? 0f : value * NumberRules.Deg2Rad;
+            if (entry.body is not null) entry.body.AngularVelocity = fixedRot ? 0f : value * NumberRules.Deg2Rad;
         }
     }
 
@@ -151,25 +137,25 @@ public sealed class RigidBody2D : Component
     {
         get
         {
-            if (body is null) return transform.position2D;
-            var p = body.Position;
+            if (entry.body is null) return transform.position2D;
+            var p = entry.body.Position;
             return new Vector2(p.X, p.Y);
         }
         set
         {
             transform.position2D = value;
-            world?.TeleportNow(this);
+            entry.world?.TeleportNow(this);
         }
     }
 
     /// <summary>The body's angle in degrees; setting it turns the body and its transform at once.</summary>
     public float rotation
     {
-        get => body is null ? transform.rotationZ : body.Rotation * NumberRules.Rad2Deg;
+        get => entry.body is null ? transform.rotationZ : entry.body.Rotation * NumberRules.Rad2Deg;
         set
         {
             transform.rotationZ = value;
-            world?.TeleportNow(this);
+            entry.world?.TeleportNow(this);
         }
     }
 
@@ -188,19 +174,19 @@ public sealed class RigidBody2D : Component
     }
 
     /// <summary>The colliders that are fixtures of this body now.</summary>
-    public IReadOnlyList<Collider2D> attachedColliders => attached;
+    public IReadOnlyList<Collider2D> attachedColliders => entry.attached;
 
     protected internal override void OnEnable() => Engine.Physics.Register(this);
 
-    protected internal override void OnDisable() => world?.Unregister(this);
+    protected internal override void OnDisable() => entry.world?.Unregister(this);
 
-    protected internal override void OnTransformParentChanged() => world?.TopologyChanged();
+    protected internal override void OnTransformParentChanged() => entry.world?.TopologyChanged();
 
     void ConfigChanged()
     {
-        if (body is null) return;
+        if (entry.body is null) return;
         configDirty = true;
-        world?.NoteConfig(this);
+        entry.world?.NoteConfig(this);
     }
 
     internal Vector2 StoredVelocity => storedVelocity;

@@ -234,4 +234,11 @@ public class PhysicsRuleTests
         Assert.Equal(5.02f, e.Pos().X, 4);
         Assert.Equal(new Vector2(1f, 0f), rb.velocity);
     }
+
+    [Fact]
+    public void The_physics_engine_still_has_the_member_that_lets_teleports_share_one_search_for_pairs()
+    {
+        // Without it every teleport searches the whole broad phase: still right, but far slower.
+        Assert.True(AetherWorkarounds.CanDeferPairing);
+    }
 }

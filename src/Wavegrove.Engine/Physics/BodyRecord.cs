@@ -1,0 +1,36 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Wavegrove.Engine.Core;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Wavegrove.Engine.Physics;
+
+/// <summary>What the physics world keeps about one rigid body while it takes part: its physics body, its fixtures and what was last synced.</summary>
+internal sealed class BodyRecord
+{
+    public PhysicsWorld? world;
+    public bool registered;
+
+    /// <summary>Index in the world's list of bodies (swap-removed).</summary>
+    public int listIndex = -1;
+    public Transform tf = null!;
+    public Body? body;
+    public readonly List<Collider2D> attached = new();
+
+    // The transform as last given to the body; a changed version means code moved it.
+    public int syncedVersion;
+    public float syncedAngle;
+    public Vector3 syncedScale;
+    public AVec preStepPosition;
+
+    public bool massDirty;
+    public bool proxyDirty;
+
+    // A MovePosition lends the body a velocity for one step; the body's own comes back after it.
+    public AVec savedVelocity;
+    public bool velocityBorrowed;
+
+    // Whether another body sits above this one, cached until the hierarchy of bodies changes.
+    public int nestedStamp = -1;
+    public bool nested;
+}
