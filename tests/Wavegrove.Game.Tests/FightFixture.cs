@@ -43,6 +43,7 @@ public sealed class FightFixture
             bossSpot.position = new Vector3(5f, 6f, 0f);
             spawner.pooledContainer = pooled;
             spawner.enContainer = enemies;
+            spawner.objContainer = scene.CreateEntity("ObjectContainer").transform;
             spawner.bossSpawnLocation = bossSpot;
             spawner.timeBetweenWaves = 2f;
             spawner.spawnList.Add(scene.CreateEntity("SpawnPoint").transform);

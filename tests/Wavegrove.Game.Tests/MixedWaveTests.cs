@@ -31,27 +31,42 @@ public class MixedWaveTests
                 var e = live.GetChild(i).entity;
                 if (!kinds.TryGetValue(spawner.curWave, out var set)) kinds[spawner.curWave] = set = new HashSet<string>();
                 set.Add(e.name);
-                // Every kind is handed the match master by the spawner.
-                var sw = e.GetComponent<SwordsmanAI>();
-                if (sw is not null) Assert.Same(gm, sw.gm);
-                var ai = e.GetComponent<EnemyAI>();
-                if (ai is not null) Assert.Same(gm, ai.gm);
+                if (regularKinds.Contains(e.name)) AssertHandedOver(e, gm, spawner);
                 e.GetComponent<Enemy>()!.TakeDamage(1_000_000);
             }
         }
         return (host, kinds);
     }
 
-    [Fact]
-    public void Ghouls_come_first_then_swordsmen_then_mixed_crowds()
+    /// <summary>Bosses are copied fresh rather than taken from the pool; only the regular kinds are checked.</summary>
+    static readonly HashSet<string> regularKinds = new() { Templates.Ghoul.name, Templates.Swordsman.name, Templates.Bowman.name };
+
+    /// <summary>The spawner hands every regular kind the match master, and bowmen the container for their arrows.</summary>
+    static void AssertHandedOver(Entity e, GameMaster gm, WaveSpawner spawner)
     {
-        var (_, kinds) = PlayWaves(5);
+        var sw = e.GetComponent<SwordsmanAI>();
+        if (sw is not null) Assert.Same(gm, sw.gm);
+        var bow = e.GetComponent<BowmanAI>();
+        if (bow is not null)
+        {
+            Assert.Same(gm, bow.gm);
+            Assert.Same(spawner.objContainer, bow.objectContainer);
+        }
+        var ai = e.GetComponent<EnemyAI>();
+        if (ai is not null) Assert.Same(gm, ai.gm);
+    }
+
+    [Fact]
+    public void Ghouls_come_first_then_swordsmen_then_bowmen_then_mixed_crowds()
+    {
+        var (_, kinds) = PlayWaves(8);
 
         Assert.Equal(new[] { "Ghoul" }, kinds[0]);
         Assert.Equal(new[] { "Ghoul" }, kinds[1]);
         Assert.Equal(new[] { "Swordsman" }, kinds[Waves.FirstSwordsmen]);
-        Assert.Contains("Ghoul", kinds[3]);
-        Assert.Contains("Swordsman", kinds[3]);
+        Assert.Equal(new[] { "Ghoul", "Swordsman" }, kinds[3].Order());
+        Assert.Equal(new[] { "Bowman" }, kinds[Waves.FirstBowmen]);
+        Assert.Equal(new[] { "Bowman", "Ghoul", "Swordsman" }, kinds[7].Order());
     }
 
     [Fact]

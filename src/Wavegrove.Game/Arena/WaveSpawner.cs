@@ -141,6 +141,12 @@ public class WaveSpawner : Component
 
         var ai = e.GetComponent<EnemyAI>();
         if (ai is not null && gm.Exists()) ai.Initialize(gm);
+        var bowman = e.GetComponent<BowmanAI>();
+        if (bowman is not null)
+        {
+            bowman.objectContainer = objContainer;
+            if (gm.Exists()) bowman.Initialize(gm);
+        }
         var swordsman = e.GetComponent<SwordsmanAI>();
         if (swordsman is not null && gm.Exists()) swordsman.Initialize(gm);
 

@@ -89,4 +89,78 @@ public static partial class Templates
         var anim = root.AddComponent<Animator>();
         anim.controller = SwordsmanController();
     }, 0.8f);
+
+    public static readonly Template BowmanDeathBurst = Burst("BowmanDeathBurst", new Color(0.55f, 0.35f, 0.75f), 18, 3.2f);
+
+    /// <summary>The pool key every shooter of enemy arrows shares.</summary>
+    public const string EnemyArrowKey = "EnemyArrow";
+
+    public static readonly Template EnemyArrow = new("EnemyArrow", root =>
+    {
+        root.layer = Layers.EnemyProjectiles;
+        var sr = root.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.EnemyArrow;
+        sr.sortingOrder = 12;
+        var body = root.AddComponent<RigidBody2D>();
+        body.mass = 0.05f;
+        body.continuousCollision = false;
+        // Long enough for its speed: it moves about a quarter of its length per step, so it cannot skip a wall.
+        var box = root.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = new Vector2(0.14f, 0.7f);
+        root.AddComponent<EnemyArrow>().nameOfKey = EnemyArrowKey;
+    });
+
+    public static readonly Template Bowman = HealthBarred("Bowman", root =>
+    {
+        root.tag = "Enemy";
+        root.layer = Layers.Enemies;
+        var sr = root.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Bowman;
+        sr.sortingOrder = 5;
+        var body = root.AddComponent<RigidBody2D>();
+        body.mass = 0.3f;
+        body.linearDamping = 0f;
+        body.continuousCollision = false;
+        root.AddComponent<CircleCollider2D>().radius = 0.36f;
+
+        var bow = root.CreateChild("Bow");
+        bow.transform.localPosition = new Vector3(0f, -0.5f, 0f);
+        bow.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        var bowSprite = bow.AddComponent<SpriteRenderer>();
+        bowSprite.sprite = Art.EnemyBow;
+        bowSprite.sortingOrder = 6;
+        var nock = root.CreateChild("Nock");
+        nock.transform.localPosition = new Vector3(0f, -0.62f, 0f);
+        nock.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
+        var nockSprite = nock.AddComponent<SpriteRenderer>();
+        nockSprite.sprite = Art.EnemyArrow;
+        nockSprite.sortingOrder = 7;
+        nockSprite.color = new Color(1f, 1f, 1f, 0f);
+        var glint = nock.CreateChild("Glint");
+        glint.transform.localPosition = new Vector3(0f, -0.42f, 0f);
+        var glintSprite = glint.AddComponent<SpriteRenderer>();
+        glintSprite.sprite = Art.WindUpGlint;
+        glintSprite.sortingOrder = 8;
+        glintSprite.color = new Color(1f, 1f, 1f, 0f);
+        root.CreateChild("FirePoint").transform.localPosition = new Vector3(0f, -0.75f, 0f);
+
+        var enemy = root.AddComponent<Enemy>();
+        enemy.nameOfKey = "Bowman";
+        enemy.deathParticles = BowmanDeathBurst;
+        enemy.enStats.maxHP = 35;
+        var ai = root.AddComponent<BowmanAI>();
+        ai.whatIsPlayer = Layers.Mask(Layers.Player);
+        ai.arrowPref = EnemyArrow;
+        ai.speed = 2.2f;
+        ai.rotationSpeed = 0.2f;
+        ai.targetMinRange = 14f;
+        ai.playerCheckDelay = 1f;
+        ai.attackRange = 7f;
+        ai.arrowLifeTime = 1.4f;
+        ai.attackDelay = 2f;
+        ai.arrowSpeed = 9f;
+        ai.dmg = 8;
+        root.AddComponent<BowDrawTell>();
+    }, 0.75f);
 }

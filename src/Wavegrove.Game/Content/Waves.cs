@@ -33,19 +33,27 @@ public static class Waves
     /// <summary>The wave that first brings in swordsmen.</summary>
     public const int FirstSwordsmen = 2;
 
-    static bool Introduces(int wave) => wave == FirstSwordsmen;
+    /// <summary>The wave that first brings in bowmen.</summary>
+    public const int FirstBowmen = 4;
+
+    static bool Introduces(int wave) => wave is FirstSwordsmen or FirstBowmen;
 
     /// <summary>The templates a wave draws from; a kind listed twice comes twice as often.</summary>
     static Template[] Kinds(int wave, bool boss)
     {
         var g = Templates.Ghoul;
         var s = Templates.Swordsman;
-        if (boss) return new[] { g, s };
+        var b = Templates.Bowman;
+        if (boss) return new[] { g, s, b };
         return wave switch
         {
             < FirstSwordsmen => new[] { g },
             FirstSwordsmen => new[] { s },
-            _ => new[] { g, g, s },
+            3 => new[] { g, g, s },
+            FirstBowmen => new[] { b },
+            // Mixed crowds; the later ones lean on the armed kinds.
+            < 11 => new[] { g, s, b },
+            _ => new[] { g, s, s, b, b },
         };
     }
 }

@@ -53,7 +53,7 @@ public static partial class Art
         return c.ToSprite("Enemy Blade", 64f, GripPivot);
     });
 
-    /// <summary>A short bow seen from above, drawn across (string at the bottom, toward the archer).</summary>
+    /// <summary>A short bow seen from above, drawn across: the limbs bow forward (down), the string runs behind them.</summary>
     public static Sprite EnemyBow => Get("Enemy Bow", () =>
     {
         var c = new SpriteCanvas(64, 24);
@@ -61,10 +61,10 @@ public static partial class Art
         for (int i = 0; i < arc.Length; i++)
         {
             float t = i / (arc.Length - 1f);
-            arc[i] = new(4 + 56 * t, 18 - 14 * MathF.Sin(t * MathF.PI));
+            arc[i] = new(4 + 56 * t, 6 + 14 * MathF.Sin(t * MathF.PI));
         }
         c.DrawPolyline(arc, 4.5f, Paint.Solid(Hex(0x8B5A2B)));
-        c.DrawLine(new(4, 18), new(60, 18), 1.2f, Paint.Solid(Hex(0xEDE6D6)));
+        c.DrawLine(new(4, 6), new(60, 6), 1.2f, Paint.Solid(Hex(0xEDE6D6)));
         c.Outline(Ink, 1.2f);
         return c.ToSprite("Enemy Bow", 64f);
     });
