@@ -63,22 +63,8 @@ public sealed class InputState
     /// <summary>Takes the host's view of the devices for the new frame and derives this frame's edges and phases.</summary>
     public void Apply(InputSnapshot s)
     {
-        for (int i = 0; i < keysHeld.Length; i++)
-        {
-            bool was = keysHeld[i];
-            bool now = s.keys[i];
-            keysDown[i] = (now && !was) || s.keyPresses[i];
-            keysUp[i] = !now && (was || s.keyPresses[i]);
-            keysHeld[i] = now;
-        }
-        for (int b = 0; b < 3; b++)
-        {
-            bool was = buttonsHeld[b];
-            bool now = s.mouseButtons[b];
-            buttonsDown[b] = (now && !was) || s.mousePresses[b];
-            buttonsUp[b] = !now && (was || s.mousePresses[b]);
-            buttonsHeld[b] = now;
-        }
+        ApplyEdges(keysHeld, keysDown, keysUp, s.keys, s.keyPresses);
+        ApplyEdges(buttonsHeld, buttonsDown, buttonsUp, s.mouseButtons, s.mousePresses);
         mouseDelta = s.mousePosition - mousePosition;
         mousePosition = s.mousePosition;
         scrollDelta = s.scrollDelta;
@@ -114,6 +100,21 @@ public sealed class InputState
             if (Contains(previousTouches, id)) continue;
             touchList.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
             // A click that went down and up within one frame still ends, on the next frame.
+        }
+    }
+
+    /// <summary>
+    /// One frame of a set of buttons: down when it went down since the last frame, up when it went up; a press the
+    /// host saw within the frame counts as both, so a tap shorter than a frame is not lost.
+    /// </summary>
+    static void ApplyEdges(bool[] held, bool[] down, bool[] up, bool[] now, bool[] pressed)
+    {
+        for (int i = 0; i < held.Length; i++)
+        {
+            bool was = held[i];
+            down[i] = (now[i] && !was) || pressed[i];
+            up[i] = !now[i] && (was || pressed[i]);
+            held[i] = now[i];
         }
     }
 

@@ -273,6 +273,12 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         long live = liveTrees;
         if (f.CollisionGroup == 0) live &= (long)(uint)(int)f.CollidesWith | (1L << Misc);
+        QueryTrees(live, callback, ref box);
+    }
+
+    /// <summary>Queries each tree whose bit is set in <paramref name="live"/>, the tree in hand kept in activeTree for the callback.</summary>
+    void QueryTrees(long live, BroadPhaseQueryCallback callback, ref AABB box)
+    {
         while (live != 0)
         {
             int t = BitOperations.TrailingZeroCount(live);
@@ -406,14 +412,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         outerQuery = callback;
         long live = liveTrees;
-        while (live != 0)
-        {
-            int t = BitOperations.TrailingZeroCount(live);
-            live &= live - 1;
-            activeTree = trees[t];
-            activeTree!.Query(queryCallback, ref aabb);
-        }
-        activeTree = null;
+        QueryTrees(live, queryCallback, ref aabb);
         outerQuery = null;
     }
 
@@ -424,14 +423,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         layerReport = report;
         long live = liveTrees & ((long)(uint)layerMask | (1L << Misc));
-        while (live != 0)
-        {
-            int t = BitOperations.TrailingZeroCount(live);
-            live &= live - 1;
-            activeTree = trees[t];
-            activeTree!.Query(layerCallback, ref aabb);
-        }
-        activeTree = null;
+        QueryTrees(live, layerCallback, ref aabb);
         layerReport = null;
     }
 

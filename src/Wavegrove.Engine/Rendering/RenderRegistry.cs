@@ -1,3 +1,5 @@
+using Wavegrove.Engine.Core;
+
 namespace Wavegrove.Engine.Rendering;
 
 /// <summary>
@@ -68,11 +70,7 @@ public sealed class RenderRegistry
         int i = r.registryIndex;
         if (i < 0) return;
         // Swap with the last: the draw order comes from sorting, not from this list.
-        int last = sprites.Count - 1;
-        var moved = sprites[last];
-        sprites[i] = moved;
-        moved.registryIndex = i;
-        sprites.RemoveAt(last);
+        sprites.SwapRemoveAt(i, static (moved, at) => moved.registryIndex = at);
         r.registryIndex = -1;
     }
 

@@ -114,4 +114,26 @@ public class HelperTests
     [InlineData(0.999f, 0)]
     public void Other_conversions_truncate_toward_zero(float value, int expected) =>
         Assert.Equal(expected, NumberRules.Truncate(value));
+
+    sealed class Indexed
+    {
+        public readonly string name;
+        public int index;
+        public Indexed(string name, int index) { this.name = name; this.index = index; }
+    }
+
+    [Theory]
+    [InlineData(0, "d b c")]
+    [InlineData(1, "a d c")]
+    [InlineData(3, "a b c")]
+    public void Swap_remove_moves_the_last_item_into_the_gap_and_tells_it_its_index(int at, string left)
+    {
+        var list = new List<Indexed>();
+        foreach (var n in new[] { "a", "b", "c", "d" }) list.Add(new Indexed(n, list.Count));
+
+        list.SwapRemoveAt(at, static (moved, i) => moved.index = i);
+
+        Assert.Equal(left, string.Join(" ", list.Select(x => x.name)));
+        for (int i = 0; i < list.Count; i++) Assert.Equal(i, list[i].index);
+    }
 }
