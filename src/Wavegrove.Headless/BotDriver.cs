@@ -57,7 +57,7 @@ public sealed class BotDriver : IInputDriver
 
         if (ScreenLookup.Shows(engine, "ReturnToMenuPanel"))
         {
-            if (cooldown == 0) Click(engine, input, "ReturnToMenu");
+            if (cooldown == 0) Click(engine, input, "FallenReturnToMenu");
             return;
         }
         if (ScreenLookup.Shows(engine, "PausePanel"))

@@ -31,9 +31,9 @@ public class CoinTests
     }
 
     [Theory]
-    [InlineData(1, 0)] // the reset refunds the points and costs the resources
-    [InlineData(0, 60)] // no reset left: both stay for the next match
-    public void Leaving_the_match_credits_saves_and_loads_the_menu(int resetsLeft, int resourcesAfter)
+    [InlineData(1)] // the reset refunds the points
+    [InlineData(0)] // no reset left: the points stay for the next match
+    public void Leaving_the_match_credits_saves_and_loads_the_menu(int resetsLeft)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wg-coins-" + Guid.NewGuid().ToString("N"));
         try
@@ -58,7 +58,8 @@ public class CoinTests
             Assert.Null(Player.Stats.name);
             Assert.Null(Player.Stats.hat);
             Assert.Equal(1f, m.host.Time.timeScale);
-            Assert.Equal(resourcesAfter, Player.woodResource + Player.stoneResource + Player.foodResource);
+            // Credited once, whatever the reset allowance says.
+            Assert.Equal(0, Player.woodResource + Player.stoneResource + Player.foodResource);
             Assert.Equal(resetsLeft == 1 ? 0 : 1, Player.Stats.strengthStat);
 
             var music = AudioMaster.Instance!.sounds.Single(s => s.name == "MatchTheme").audioSource!;
@@ -174,18 +175,5 @@ public class CoinTests
 
         Assert.Equal(expected, StatManager.currentWeapon);
         Assert.Equal(expected, GameMaster.weaponIdOnStart);
-    }
-
-    [Fact]
-    public void An_unknown_stored_weapon_starts_the_match_with_the_free_weapon()
-    {
-        var store = KeyValueStore.InMemory();
-        store.SetInt("WeaponID", 999);
-        var m = new MatchProbe(GameHost.Match(store: store));
-        m.host.StepFrame();
-
-        Assert.Equal(999, GameMaster.weaponIdOnStart);
-        var inv = m.gm.wepChange!;
-        Assert.Same(inv.weaponList[0], inv.weaponObjectsInInventory[0].AsTemplate);
     }
 }

@@ -91,7 +91,7 @@ public class MatchMasterTests
         var m = new MatchProbe(GameHost.Match(store: store));
         var inv = m.gm.wepChange!;
 
-        Assert.Equal(storedId, GameMaster.weaponIdOnStart);
+        Assert.Equal(entry, GameMaster.weaponIdOnStart);
         var expected = Templates.WeaponList[entry];
         Assert.Same(expected, inv.weaponObjectsInInventory[0].AsTemplate);
         Assert.Equal(expected.GetComponent<Weapon>()!.dmg, inv.weaponDamageInInventory[0]);

@@ -90,6 +90,7 @@ internal sealed class DesktopInput
     {
         s.leftStick = default;
         s.rightStick = default;
+        Array.Clear(s.padButtons);
         if (!windowActive) return;
         var pad = GamePad.GetState(PlayerIndex.One);
         if (!pad.IsConnected) return;
@@ -97,5 +98,19 @@ internal sealed class DesktopInput
         var r = pad.ThumbSticks.Right;
         s.leftStick = new System.Numerics.Vector2(l.X, l.Y);
         s.rightStick = new System.Numerics.Vector2(r.X, r.Y);
+        var b = pad.Buttons;
+        Pad(s, PadButton.A, b.A);
+        Pad(s, PadButton.B, b.B);
+        Pad(s, PadButton.X, b.X);
+        Pad(s, PadButton.Y, b.Y);
+        Pad(s, PadButton.LeftShoulder, b.LeftShoulder);
+        Pad(s, PadButton.RightShoulder, b.RightShoulder);
+        Pad(s, PadButton.LeftStick, b.LeftStick);
+        Pad(s, PadButton.RightStick, b.RightStick);
+        Pad(s, PadButton.Start, b.Start);
+        Pad(s, PadButton.Back, b.Back);
     }
+
+    // Polled once a frame: a press shorter than a frame can be missed, which a held game pad button never is.
+    static void Pad(InputSnapshot s, PadButton button, ButtonState state) => s.padButtons[(int)button] = state == ButtonState.Pressed;
 }

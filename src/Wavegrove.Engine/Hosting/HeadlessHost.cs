@@ -80,6 +80,9 @@ public sealed class HeadlessHost
 
     public void ReleaseKey(Key key) => Input.keys[(int)key] = false;
 
+    /// <summary>The game pad button goes down before the next frame and is released after it.</summary>
+    public void PressPad(PadButton button) => Input.padPresses[(int)button] = true;
+
     public void MoveMouse(Vector2 screenPosition) => Input.mousePosition = screenPosition;
 
     public void HoldMouse(int button = 0) => Input.mouseButtons[button] = true;
@@ -111,6 +114,7 @@ public sealed class HeadlessHost
     {
         Array.Clear(Input.keys);
         Array.Clear(Input.mouseButtons);
+        Array.Clear(Input.padButtons);
         Input.touches.Clear();
         Input.leftStick = Vector2.Zero;
         Input.rightStick = Vector2.Zero;

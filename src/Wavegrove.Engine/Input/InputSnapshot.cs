@@ -28,10 +28,17 @@ public sealed class InputSnapshot
     public Vector2 leftStick;
     public Vector2 rightStick;
 
+    /// <summary>Game pad buttons held now.</summary>
+    public readonly bool[] padButtons = new bool[(int)PadButton.Count];
+
+    /// <summary>Game pad buttons that went down since the last frame, even if already released again.</summary>
+    public readonly bool[] padPresses = new bool[(int)PadButton.Count];
+
     public void ClearPresses()
     {
         Array.Clear(keyPresses);
         Array.Clear(mousePresses);
+        Array.Clear(padPresses);
         scrollDelta = 0f;
     }
 
@@ -47,5 +54,7 @@ public sealed class InputSnapshot
         touches.AddRange(other.touches);
         leftStick = other.leftStick;
         rightStick = other.rightStick;
+        other.padButtons.CopyTo(padButtons, 0);
+        other.padPresses.CopyTo(padPresses, 0);
     }
 }

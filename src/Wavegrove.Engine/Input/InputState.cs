@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Wavegrove.Engine.Input;
 
 /// <summary>
-/// The input of the current frame: key and button edges, pointer position, touches with phases
+/// The input of the current frame: key, mouse and game pad button edges, pointer position, touches with phases
 /// (the left mouse button acts as the touch with id 0), and game pad sticks.
 /// </summary>
 public sealed class InputState
@@ -16,6 +16,9 @@ public sealed class InputState
     readonly bool[] buttonsHeld = new bool[3];
     readonly bool[] buttonsDown = new bool[3];
     readonly bool[] buttonsUp = new bool[3];
+    readonly bool[] padHeld = new bool[(int)PadButton.Count];
+    readonly bool[] padDown = new bool[(int)PadButton.Count];
+    readonly bool[] padUp = new bool[(int)PadButton.Count];
     readonly List<Touch> touchList = new();
     readonly List<Touch> previousTouches = new();
 
@@ -60,11 +63,18 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && buttonsUp[button];
 
+    public bool GetPadButton(PadButton button) => (uint)button < (uint)PadButton.Count && padHeld[(int)button];
+
+    public bool GetPadButtonDown(PadButton button) => (uint)button < (uint)PadButton.Count && padDown[(int)button];
+
+    public bool GetPadButtonUp(PadButton button) => (uint)button < (uint)PadButton.Count && padUp[(int)button];
+
     /// <summary>Takes the host's view of the devices for the new frame and derives this frame's edges and phases.</summary>
     public void Apply(InputSnapshot s)
     {
         ApplyEdges(keysHeld, keysDown, keysUp, s.keys, s.keyPresses);
         ApplyEdges(buttonsHeld, buttonsDown, buttonsUp, s.mouseButtons, s.mousePresses);
+        ApplyEdges(padHeld, padDown, padUp, s.padButtons, s.padPresses);
         mouseDelta = s.mousePosition - mousePosition;
         mousePosition = s.mousePosition;
         scrollDelta = s.scrollDelta;

@@ -139,16 +139,9 @@ public class WaveSpawner : Component
         e.transform.rotation = Quaternion.Identity;
         e.transform.position = at;
 
-        var ai = e.GetComponent<EnemyAI>();
-        if (ai is not null && gm.Exists()) ai.Initialize(gm);
         var bowman = e.GetComponent<BowmanAI>();
-        if (bowman is not null)
-        {
-            bowman.objectContainer = objContainer;
-            if (gm.Exists()) bowman.Initialize(gm);
-        }
-        var swordsman = e.GetComponent<SwordsmanAI>();
-        if (swordsman is not null && gm.Exists()) swordsman.Initialize(gm);
+        if (bowman is not null) bowman.objectContainer = objContainer;
+        HandMasterTo(e);
 
         if (enContainer.Exists()) e.transform.SetParent(enContainer);
 
@@ -166,6 +159,7 @@ public class WaveSpawner : Component
         if (pref is null) return;
         var at = bossSpawnLocation.Exists() ? bossSpawnLocation.position : Vector3.Zero;
         var boss = Instantiate(pref, at, Quaternion.Identity);
+        HandMasterTo(boss);
         var en = boss.GetComponent<Enemy>();
         if (en is not null)
         {
@@ -173,6 +167,16 @@ public class WaveSpawner : Component
             en.SetMaxHealth(NumberRules.RoundToInt(difficultyMultiplier * h * ((GameMaster.weaponIdOnStart + 1) * 0.2f)));
         }
         if (enContainer.Exists()) boss.transform.SetParent(enContainer);
+    }
+
+    // Every enemy, pooled or a fresh boss, needs the match master before its first hit: its hits shake the camera.
+    void HandMasterTo(Entity e)
+    {
+        if (!gm.Exists()) gm = GameMaster.Instance;
+        if (gm is null) return;
+        e.GetComponent<EnemyAI>()?.Initialize(gm);
+        e.GetComponent<SwordsmanAI>()?.Initialize(gm);
+        e.GetComponent<BowmanAI>()?.Initialize(gm);
     }
 
     public void SpawnBox()

@@ -41,7 +41,8 @@ public class PlayerMovement : Component
             dashCooldown = now + dashDelay;
         }
         if (isSlowed && now > timer) speed = normSpd;
-        if (Input.GetKeyDown(Key.Space)) Dash();
+        // Paused: the key does nothing, rather than leaving a dash to start on resume.
+        if (Time.timeScale != 0f && Input.GetKeyDown(Key.Space)) Dash();
     }
 
     protected override void FixedUpdate()

@@ -28,7 +28,6 @@ public static class MatchHud
         BuildGuides(root, hud);
         BuildPausePanel(root, hud, gm);
         BuildGameOver(root, hud, gm);
-        shortcuts.gameOverPanel = gm.returnToMenuPanel;
         BuildWeaponBox(root, hud);
         MatchHudNotice.Build(root);
         return hud;
@@ -220,11 +219,12 @@ public static class MatchHud
         {
             "Move with WASD, the arrow keys or the left stick",
             "Aim with the mouse or the right stick. Swing with a click, J or the strike button. Space dashes.",
+            "Q, the middle mouse button or the right shoulder button locks on to an enemy; press again to let go",
             "Press \"Start the waves\" when you are ready",
         };
         for (int i = 0; i < lines.Length; i++)
         {
-            var t = Label(root, "Guide" + i, Centre, new(0f, 60f + i * 52f), new(1500f, 50f), lines[i], 32f, TextAlignment.MiddleCenter);
+            var t = Label(root, "Guide" + i, Centre, new(0f, 30f + i * 50f), new(1500f, 48f), lines[i], 32f, TextAlignment.MiddleCenter);
             var shown = new AnimationClip("GuideShown", 1f, loop: true).AddAlpha(null, (0f, 1f));
             var fade = new AnimationClip("GuideFade", 1f).AddAlpha(null, (0f, 1f), (1f, 0f)).AddActive(null, (0f, true), (1f, false));
             var ctrl = new AnimatorController("Guide").AddBool("fadeOut");
@@ -255,9 +255,13 @@ public static class MatchHud
 
     static void BuildGameOver(Entity root, PlrHUD hud, GameMaster gm)
     {
-        var panel = Panel(root, "ReturnToMenuPanel", Top, new(0f, 120f), new(900f, 150f));
-        Label(panel.entity, "Fallen", Top, new(0f, 14f), new(860f, 64f), "You have fallen. No lives are left.", 44f, TextAlignment.MiddleCenter, HealthRed, bold: true);
-        Label(panel.entity, "Hint", Top, new(0f, 82f), new(860f, 50f), "Leave the arena to take your coins to the menu.", 30f, TextAlignment.MiddleCenter, Dim);
+        // Clear of the life icons above and the pause panel below, which can be up at the same time.
+        var panel = Panel(root, "ReturnToMenuPanel", Top, new(0f, 106f), new(900f, 190f));
+        Label(panel.entity, "Fallen", Top, new(0f, 8f), new(860f, 58f), "You have fallen. No lives are left.", 44f, TextAlignment.MiddleCenter, HealthRed, bold: true);
+        Label(panel.entity, "Hint", Top, new(0f, 64f), new(860f, 42f), "Leave the arena to take your coins to the menu.", 28f, TextAlignment.MiddleCenter, Dim);
+        // Its own way out: whatever the pause controls show, a frozen match with no lives left can be left.
+        var leave = Btn(panel.entity, "FallenReturnToMenu", Top, new(0f, 112f), new(380f, 64f), "Return to menu", gm.ReturnToMenu, fontSize: 30f);
+        Sounded(leave, hud);
         gm.returnToMenuPanel = panel.entity;
         panel.entity.SetActive(false);
     }

@@ -33,6 +33,7 @@ public class GameMaster : Component
     public WaveSpawner? wavSpawner;
     object? m_plrLock;
     public int h;
+    int fellOnFrame = -1;
 
     /// <summary>The running match master, or null while none exists or after it was torn down.</summary>
     public static GameMaster? Instance
@@ -60,6 +61,9 @@ public class GameMaster : Component
 
     public WaveSpawner? WaveSpawnerReference => wavSpawner;
 
+    /// <summary>The last life was lost in this frame (and the game paused for it).</summary>
+    public bool fellThisFrame => fellOnFrame == Time.frameCount;
+
     protected override void OnCreate()
     {
         turnedOff = false;
@@ -77,7 +81,12 @@ public class GameMaster : Component
     {
         m_plrLock = new object();
         if (!normalStart) StatManager.GetWeapon();
+        // An id this build does not know (an edited or newer save) is the free weapon everywhere: start weapon,
+        // coin bonus and enemy health. The store keeps it until the next save.
+        if (!KnownWeapon(StatManager.currentWeapon)) StatManager.currentWeapon = 0;
         weaponIdOnStart = TrialWeapon.id ?? StatManager.currentWeapon;
+        if (!KnownWeapon(weaponIdOnStart)) weaponIdOnStart = 0;
+        ClearResources();
         Physics.IgnoreLayerCollision(10, 10);
         Physics.IgnoreLayerCollision(10, 30);
         Physics.IgnoreLayerCollision(9, 9);
@@ -86,11 +95,12 @@ public class GameMaster : Component
         HandOverStartWeapon();
     }
 
+    bool KnownWeapon(int id) => !wepChange.Exists() || (id >= 0 && id < wepChange.weaponList.Count);
+
     void HandOverStartWeapon()
     {
         if (!hud.Exists() || !wepChange.Exists() || wepChange.weaponList.Count == 0) return;
         var list = wepChange.weaponList;
-        // A stored id this build does not know (an edited or newer save) starts with the free weapon.
         if (weaponIdOnStart < 1 || weaponIdOnStart >= list.Count)
         {
             hud.StartWeaponChange(0, list[0].GetComponent<Weapon>()?.dmg ?? 0, 0);
@@ -108,6 +118,8 @@ public class GameMaster : Component
 
     protected override void Update()
     {
+        // Play resumed after the last death: the fallen panel goes until the next death brings it back.
+        if (Time.timeScale != 0f && returnToMenuPanel.Exists() && returnToMenuPanel.activeSelf) returnToMenuPanel.SetActive(false);
         if (respawning && Time.time > respawnTimer) Respawn();
     }
 
@@ -125,13 +137,20 @@ public class GameMaster : Component
             if (deathParticles is not null)
             {
                 var effect = Instantiate(deathParticles, plr.position, plr.rotation);
-                Destroy(effect, deathTimer);
+                // Removed with the player at once, the effect would never be drawn: it plays out first.
+                Destroy(effect, MathF.Max(deathTimer, PlayLength(effect)));
             }
             Destroy(plr.entity, deathTimer);
             if (lives <= 0)
             {
                 if (returnToMenuPanel.Exists()) returnToMenuPanel.SetActive(true);
-                if (hud.Exists()) hud.Pause(0f);
+                fellOnFrame = Time.frameCount;
+                // Pausing toggles: a death while the pause is already on (pressed in the same frame) keeps it on.
+                if (hud.Exists())
+                {
+                    if (hud.paused) Time.timeScale = 0f;
+                    else hud.Pause(0f);
+                }
             }
             if (camFoll.Exists() && plrRespawnPoints.Count > 0) camFoll.SmoothDampToPos(plrRespawnPoints[h].position, respawnTime);
             respawning = true;
@@ -175,12 +194,28 @@ public class GameMaster : Component
         StatManager.AddCoins(StatManager.bonusCoins);
         StatManager.SaveChanges();
         if (hud.Exists()) hud.ResetStats();
+        // Credited once: with the reset allowance used up, the resources would otherwise be paid again next time.
+        ClearResources();
         Poolable.Clear();
         if (hud.Exists()) hud.Pause(1f);
         else Time.timeScale = 1f;
         StatManager.bonusCoins = 0;
         AdsManager.Instance.ShowRegularAd(null);
         Scenes.Load("MainMenu");
+    }
+
+    static void ClearResources()
+    {
+        Player.woodResource = 0;
+        Player.stoneResource = 0;
+        Player.foodResource = 0;
+    }
+
+    static float PlayLength(Entity effect)
+    {
+        var p = effect.GetComponent<ParticleEffect>();
+        if (p is null || p.loop) return 0f;
+        return (p.emissionRate > 0f ? p.duration : 0f) + p.life * (1f + p.lifeVariation);
     }
 
     // Made once: every hit shakes, and a fresh delegate per call would be garbage each time.

@@ -118,6 +118,8 @@ public partial class PlrHUD : Component
         if (!hatSwitch.Exists()) hatSwitch = FindComponent<HatSwitch>();
         if (!wavSpawner.Exists() && hatSwitch.Exists()) wavSpawner = hatSwitch.entity.GetComponent<WaveSpawner>();
         if (hat is not null && hatSwitch.Exists()) hatSwitch.ChangeHat(hat.sprt, hat.dashLength, hat.dashRegen, hat.dashDmg, hat.spd);
+        // Experience carries over from the last match: the bar shows it from the first frame, as the text does.
+        SetXpBar(Player.Stats.xp, Player.Stats.xpToLevelUp);
         skillInfoImg?.entity.SetActive(false);
         if (skillName is not null) skillName.text = "";
         if (skillDesc is not null) skillDesc.text = "";
@@ -214,6 +216,14 @@ public partial class PlrHUD : Component
         }
     }
 
+    void SetXpBar(int curXP, int levXP)
+    {
+        if (xpBar is null) return;
+        var s = xpBar.localScale;
+        // Before the first level there is no threshold yet ("EXP: 0 / 0"): an empty bar.
+        xpBar.localScale = new Vector3(levXP > 0 ? curXP / (float)levXP : 0f, s.Y, s.Z);
+    }
+
     public void IncStatPoint(int statPoint)
     {
         Player.Stats.IncreaseStat(statPoint);
@@ -247,6 +257,9 @@ public partial class PlrHUD : Component
         if (lifeNum < 0 || lifeNum >= liveImgs.Count) return;
         liveImgs[lifeNum].GetComponent<Animator>()?.SetBool("playAnimation", true);
     }
+
+    /// <summary>The pause panel is up (the time scale is then 0).</summary>
+    public bool paused => pauseMenuPanel is not null && pauseMenuPanel.activeSelf;
 
     public void Pause(float gameSpeed)
     {

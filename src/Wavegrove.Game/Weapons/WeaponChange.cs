@@ -54,6 +54,9 @@ public class WeaponChange : Component
         if (adopted is null) return;
         currentWeaponObject = adopted.entity;
         currentWeaponId = 0;
+        // A respawned character carries the start sword again: it is only held until the next equip removes it,
+        // and a slot 0 that already holds its own weapon keeps it, whichever slot is re-equipped.
+        if (!weaponObjectsInInventory[0].IsEmpty) return;
         weaponObjectsInInventory[0] = WeaponSlot.OfInstance(adopted.entity);
         if (weaponImgs.Count > 0)
         {
@@ -65,7 +68,8 @@ public class WeaponChange : Component
 
     protected override void Update()
     {
-        if (!(Time.time > timeToWait)) return;
+        // Game time stands still while paused, so the delay alone would let the keys switch then.
+        if (Time.timeScale == 0f || !(Time.time > timeToWait)) return;
         var input = Input;
         if (input.GetKeyDown(Key.Alpha1) && !weaponObjectsInInventory[0].IsEmpty)
             ChangeWeapon(weaponObjectsInInventory[0].AsTemplate, 0, weaponDamageInInventory[0]);

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Wavegrove.Desktop.Headless;
+using Wavegrove.Engine.Input;
+using Wavegrove.Game.Characters;
+using Wavegrove.Game.Content;
+
+namespace Wavegrove.Game.Tests;
+
+/// <summary>While the game is paused no game input acts, and nothing is left to happen on resume.</summary>
+public class PausedInputTests
+{
+    static void Key(MatchFixture m, Key key)
+    {
+        m.host.PressKey(key);
+        m.host.StepFrame();
+    }
+
+    [Fact]
+    public void Dash_slot_keys_aim_and_lock_on_do_nothing_while_paused()
+    {
+        var m = new MatchFixture(freeAim: true);
+        m.inventory.WeaponChangeInven(Templates.SpikedMace, 1, 9);
+        m.WaitOutSwitchDelay();
+        var me = m.player.transform.position2D;
+        var foe = m.Dummy(me + new Vector2(3f, 0f));
+        m.host.MoveMouse(m.ScreenOf(me + new Vector2(0f, 4f)));
+        m.host.StepFrames(2);
+        float facing = m.player.transform.rotationZ;
+        var aim = m.player.GetComponent<MouseFollow>()!;
+
+        Key(m, Engine.Input.Key.Escape);
+        Assert.Equal(0f, m.host.Time.timeScale);
+        Key(m, Engine.Input.Key.Space);
+        Key(m, Engine.Input.Key.Alpha1);
+        m.host.MoveMouse(m.ScreenOf(foe.transform.position2D));
+        Key(m, Engine.Input.Key.Q);
+        m.host.StepFrames(2);
+        Assert.False(m.movement.dashing);
+        Assert.Equal(1, m.inventory.currentWeaponId);
+        Assert.False(aim.lockedOn);
+        Assert.Equal(facing, m.player.transform.rotationZ);
+
+        // Resumed with the pause panel's button: no dash or switch was left waiting.
+        var at = ScreenLookup.ButtonCentre(m.host.Engine, "Resume")!.Value;
+        m.host.Click(at);
+        m.host.StepFrames(2);
+        Assert.Equal(1f, m.host.Time.timeScale);
+        m.host.StepFrames(3);
+        Assert.False(m.movement.dashing);
+        Assert.Equal(1, m.inventory.currentWeaponId);
+        Assert.False(aim.lockedOn);
+
+        // Playing again, the same keys act.
+        Key(m, Engine.Input.Key.Alpha1);
+        Assert.Equal(0, m.inventory.currentWeaponId);
+        Key(m, Engine.Input.Key.Space);
+        Assert.True(m.movement.dashing);
+    }
+}
