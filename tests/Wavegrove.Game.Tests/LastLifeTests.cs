@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wavegrove.Desktop.Headless;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Animation;
 using Wavegrove.Engine.Core;
@@ -7,6 +6,7 @@ using Wavegrove.Engine.Input;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Weapons;
+using Wavegrove.Headless;
 
 namespace Wavegrove.Game.Tests;
 

@@ -1,4 +1,3 @@
-using Wavegrove.Desktop.Headless;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Input;
 using Wavegrove.Engine.Storage;
@@ -8,6 +7,7 @@ using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Enemies;
 using Wavegrove.Game.UI;
+using Wavegrove.Headless;
 
 namespace Wavegrove.Game.Tests;
 
@@ -77,9 +77,10 @@ public class MatchCarryOverTests
     [Theory]
     [InlineData(40)]
     [InlineData(-1)]
-    [InlineData(3)] // one past the last weapon
-    public void An_unknown_stored_weapon_is_the_free_weapon_for_coins_and_enemy_health(int storedId)
+    [InlineData(null)] // one past the last weapon
+    public void An_unknown_stored_weapon_is_the_free_weapon_for_coins_and_enemy_health(int? stored)
     {
+        int storedId = stored ?? Templates.WeaponList.Count;
         var store = KeyValueStore.InMemory();
         store.SetInt("WeaponID", storedId);
         var m = new MatchProbe(GameHost.Match(store: store));

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Wavegrove.Desktop.Headless;
 using Wavegrove.Engine.Input;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
+using Wavegrove.Headless;
 
 namespace Wavegrove.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wavegrove.Desktop.Headless;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Input;
 using Wavegrove.Engine.Rendering;
@@ -7,6 +6,7 @@ using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Enemies;
 using Wavegrove.Game.Weapons;
+using Wavegrove.Headless;
 
 namespace Wavegrove.Game.Tests;
 
@@ -26,8 +26,8 @@ public class RespawnAndDeathTests
     {
         var m = MatchProbe.Start();
         var inv = WeaponChange.Instance!;
-        // A crate's offer for the second slot, taken with its button.
-        m.hud.OpenBox(2, 9, "", 1, null);
+        // A crate's bow for the second slot, taken with its button.
+        m.hud.OpenBox(WeaponCatalogue.HuntingBowId, 9, "Costs wood", 1, null);
         Press(m.host, "Take");
         Assert.Equal(1, inv.currentWeaponId);
         var sword = Templates.WeaponList[0];
@@ -37,15 +37,15 @@ public class RespawnAndDeathTests
         var player = m.AwaitRespawn();
 
         Assert.Equal(1, inv.currentWeaponId);
-        Assert.Equal(Templates.SpikedMace.name, inv.currentWeaponObject!.name);
+        Assert.Equal(Templates.HuntingBow.name, inv.currentWeaponObject!.name);
         Assert.Same(sword, inv.weaponObjectsInInventory[0].AsTemplate);
         Assert.Equal(swordDmg, inv.weaponDamageInInventory[0]);
         Assert.Same(Art.RustySword, inv.weaponImgs[0].sprite);
-        // The new character holds one weapon, not the sword it was made with as well.
+        // The new character holds the bow alone, not the sword it was made with as well.
         var held = new List<Weapon>();
         m.host.StepFrame();
         player.entity.GetComponentsInChildren(held);
-        Assert.Single(held);
+        Assert.Empty(held);
 
         m.host.RunUntil(() => m.host.Time.time > inv.timeToWait, 1000);
         m.host.PressKey(Key.Alpha1);
