@@ -13,7 +13,7 @@ namespace Wavegrove.Headless;
 /// <summary>
 /// A simple built-in player. It looks at the screen (where things are) and plays only through the keys, the
 /// mouse and the on-screen buttons: starts matches, starts the waves, walks to the nearest enemy or resource in view, aims with
-/// the mouse, strikes, dashes now and then, spends stat points, takes crate offers and leaves when it has fallen.
+/// the mouse, locks on to the foe it fights, strikes, dashes now and then, spends stat points, takes crate offers and leaves when it has fallen.
 /// </summary>
 public sealed class BotDriver : IInputDriver
 {
@@ -103,13 +103,25 @@ public sealed class BotDriver : IInputDriver
         engine.Scene.FindComponents(enemies);
         Vector2? target = null;
         float best = float.MaxValue;
-        for (int i = 0; i < enemies.Count; i++) Consider(engine, cam, enemies[i].transform.position2D, me, ref target, ref best);
+        Enemy? foe = null, locked = null;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var en = enemies[i];
+            if (!en.entity.activeInHierarchy) continue;
+            // A locked enemy shows tinted green.
+            if (en.GetComponent<SpriteRenderer>()?.color is { } c && c.r == 0f && c.g == 1f && c.b == 0f) locked = en;
+            float before = best;
+            Consider(engine, cam, en.transform.position2D, me, ref target, ref best);
+            if (best < before) foe = en;
+        }
         var all = engine.Scene.Entities;
         for (int i = 0; i < all.Count; i++)
         {
             var e = all[i];
             if (e.IsDestroyed || !e.activeInHierarchy || !e.CompareTag("Resource")) continue;
+            float before = best;
             Consider(engine, cam, e.transform.position2D, me, ref target, ref best);
+            if (best < before) foe = null;
         }
         // With nobody in view: while the wave still has enemies (the HUD counts them), sweep the arena for the ones
         // that wait where they spawned; otherwise stroll back toward the middle.
@@ -132,6 +144,12 @@ public sealed class BotDriver : IInputDriver
         input.mousePosition = screen;
 
         if (target is not null && dist < 2.2f && frame % 8 == 0) input.keyPresses[(int)Key.J] = true;
+        // Q over the nearest foe in reach locks on to it; once another thing is nearer, Q lets go so the mouse aims again.
+        if (frame % 8 == 4)
+        {
+            if (locked is not null && locked != foe) input.keyPresses[(int)Key.Q] = true;
+            else if (locked is null && foe is not null && dist < 2.5f) input.keyPresses[(int)Key.Q] = true;
+        }
         if (target is not null && dist > 3f && dist < 6f && rng.Range(0, 240) == 0) input.keyPresses[(int)Key.Space] = true;
     }
 

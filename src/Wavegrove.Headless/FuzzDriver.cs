@@ -15,7 +15,7 @@ public sealed class FuzzDriver : IInputDriver
     static readonly Key[] keys =
     {
         Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right,
-        Key.Alpha1, Key.Alpha2, Key.Space, Key.J, Key.Escape, Key.Enter,
+        Key.Alpha1, Key.Alpha2, Key.Space, Key.J, Key.Q, Key.Escape, Key.Enter,
     };
 
     readonly GameRandom rng;
@@ -65,6 +65,11 @@ public sealed class FuzzDriver : IInputDriver
         Touches(engine, input, screen.width, screen.height);
         if (rng.Range(0, 10) == 0) input.leftStick = new Vector2(rng.Range(-1f, 1f), rng.Range(-1f, 1f));
         if (rng.Range(0, 10) == 0) input.rightStick = new Vector2(rng.Range(-1f, 1f), rng.Range(-1f, 1f));
+        for (int b = 0; b < (int)PadButton.Count; b++)
+        {
+            if (rng.Range(0, 60) == 0) input.padButtons[b] = !input.padButtons[b];
+            if (rng.Range(0, 200) == 0) input.padPresses[b] = true;
+        }
         if (rng.Range(0, 60) == 0) input.scrollDelta = rng.Range(-3f, 3f);
     }
 

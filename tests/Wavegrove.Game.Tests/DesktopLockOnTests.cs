@@ -126,4 +126,22 @@ public class DesktopLockOnTests
         Assert.False(a.aim.lockedOn);
         Assert.Equal(White, ColourOf(a.foe));
     }
+
+    [Fact]
+    public void The_bot_locks_on_to_the_foe_it_fights_with_Q()
+    {
+        var a = new Arena();
+        a.m.hud.StartWaves();
+        var me = a.m.player.transform.position2D;
+        a.foe.transform.position = new Vector3(me + new Vector2(1.5f, 0f), 0f);
+        var bot = new Headless.BotDriver(7);
+        bool locked = false;
+        for (int i = 0; i < 60 && !locked; i++)
+        {
+            bot.Fill(a.m.host.Engine, a.m.host.Input);
+            a.m.host.StepFrame();
+            locked = a.aim.lockedOn && a.aim.enem == a.foe.transform;
+        }
+        Assert.True(locked);
+    }
 }

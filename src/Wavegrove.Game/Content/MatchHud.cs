@@ -219,7 +219,7 @@ public static class MatchHud
         {
             "Move with WASD, the arrow keys or the left stick",
             "Aim with the mouse or the right stick. Swing with a click, J or the strike button. Space dashes.",
-            "Q, the middle mouse button or the right shoulder button locks on to an enemy; press again to let go",
+            "Q, the middle mouse button or the pad's right shoulder button locks on to an enemy; press again to let go",
             "Press \"Start the waves\" when you are ready",
         };
         for (int i = 0; i < lines.Length; i++)
@@ -255,10 +255,10 @@ public static class MatchHud
 
     static void BuildGameOver(Entity root, PlrHUD hud, GameMaster gm)
     {
-        // Clear of the life icons above and the pause panel below, which can be up at the same time.
-        var panel = Panel(root, "ReturnToMenuPanel", Top, new(0f, 106f), new(900f, 190f));
-        Label(panel.entity, "Fallen", Top, new(0f, 8f), new(860f, 58f), "You have fallen. No lives are left.", 44f, TextAlignment.MiddleCenter, HealthRed, bold: true);
-        Label(panel.entity, "Hint", Top, new(0f, 64f), new(860f, 42f), "Leave the arena to take your coins to the menu.", 28f, TextAlignment.MiddleCenter, Dim);
+        // Between the status and wave panels, clear of the life icons above and the pause panel below (both can be up).
+        var panel = Panel(root, "ReturnToMenuPanel", Top, new(0f, 106f), new(700f, 190f));
+        Label(panel.entity, "Fallen", Top, new(0f, 8f), new(670f, 58f), "You have fallen. No lives are left.", 40f, TextAlignment.MiddleCenter, HealthRed, bold: true);
+        Label(panel.entity, "Hint", Top, new(0f, 64f), new(670f, 42f), "Leave the arena to take your coins to the menu.", 28f, TextAlignment.MiddleCenter, Dim);
         // Its own way out: whatever the pause controls show, a frozen match with no lives left can be left.
         var leave = Btn(panel.entity, "FallenReturnToMenu", Top, new(0f, 112f), new(380f, 64f), "Return to menu", gm.ReturnToMenu, fontSize: 30f);
         Sounded(leave, hud);
