@@ -2,6 +2,7 @@ using System.Numerics;
 using Wavegrove.Engine.Input;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
+using Wavegrove.Game.UI;
 using Wavegrove.Headless;
 
 namespace Wavegrove.Game.Tests;
@@ -55,5 +56,28 @@ public class PausedInputTests
         Assert.Equal(0, m.inventory.currentWeaponId);
         Key(m, Engine.Input.Key.Space);
         Assert.True(m.movement.dashing);
+    }
+
+    [Fact]
+    public void The_boomerang_is_not_thrown_by_a_held_button_while_paused()
+    {
+        var m = new MatchFixture();
+        m.inventory.WeaponChangeInven(Templates.BoomerangWeapon, 1, 8);
+        m.host.StepFrames(2);
+        var boomerang = m.inventory.currentWeaponObject!.GetComponent<Weapons.Boomerang>()!;
+        // Out on the ground, beside the pause panel.
+        m.host.MoveMouse(m.ScreenOf(m.player.transform.position2D + new Vector2(-7f, 0f)));
+        Key(m, Engine.Input.Key.Escape);
+        Assert.False(PlrHUD.MouseOverUI(Engine.UI.Pointer.Mouse));
+
+        m.host.HoldMouse();
+        m.host.StepFrames(3);
+        Assert.False(boomerang.throwing);
+        m.host.ReleaseMouse();
+        m.host.StepFrame();
+
+        Key(m, Engine.Input.Key.Escape);
+        m.host.StepFrames(2);
+        Assert.False(boomerang.throwing);
     }
 }

@@ -50,7 +50,8 @@ public class Boomerang : Component
     protected override void Update()
     {
         var input = Input;
-        if (input.GetMouseButton(0) && !PlrHUD.MouseOverUI(Pointer.Mouse)) Throw();
+        // Paused, a throw would start with no speed and hang in the air on resume.
+        if (Time.timeScale != 0f && input.GetMouseButton(0) && !PlrHUD.MouseOverUI(Pointer.Mouse)) Throw();
         if (throwing && Time.time > inAirTime) returning = true;
     }
 
