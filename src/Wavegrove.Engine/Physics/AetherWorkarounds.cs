@@ -20,7 +20,7 @@ internal static class AetherWorkarounds
     {
         var m = typeof(ContactManager).GetMethod("FindNewContacts",
             BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m is null ? null : (Action<ContactManager>)m.CreateDelegate(typeof(Action<ContactManager>));
+        return m is null ? null : m.CreateDelegate<Action<ContactManager>>();
     }
 
     /// <summary>Whether teleports can skip the engine's search for contacts and leave it to <see cref="FindNewContacts"/>.</summary>

@@ -67,11 +67,7 @@ internal sealed partial class BodySync
         if (!ce.registered) return;
         Detach(c);
         c.entity.LayerChanged -= ce.layerHandler;
-        int i = ce.listIndex, last = colliders.Count - 1;
-        var moved = colliders[last];
-        colliders[i] = moved;
-        moved.entry.listIndex = i;
-        colliders.RemoveAt(last);
+        colliders.SwapRemoveAt(ce.listIndex, static (moved, at) => moved.entry.listIndex = at);
         ce.listIndex = -1;
         ce.registered = false;
         ce.dirty = false;
@@ -116,11 +112,7 @@ internal sealed partial class BodySync
         }
         rb.ClearStoredMotion();
         r.velocityBorrowed = false;
-        int idx = r.listIndex, last = bodies.Count - 1;
-        var moved = bodies[last];
-        bodies[idx] = moved;
-        moved.entry.listIndex = idx;
-        bodies.RemoveAt(last);
+        bodies.SwapRemoveAt(r.listIndex, static (moved, at) => moved.entry.listIndex = at);
         r.listIndex = -1;
         r.world = null;
     }
@@ -137,11 +129,7 @@ internal sealed partial class BodySync
     {
         var ce = c.entry;
         if (ce.watchIndex < 0) return;
-        int last = watched.Count - 1;
-        var moved = watched[last];
-        watched[ce.watchIndex] = moved;
-        moved.entry.watchIndex = ce.watchIndex;
-        watched.RemoveAt(last);
+        watched.SwapRemoveAt(ce.watchIndex, static (moved, at) => moved.entry.watchIndex = at);
         ce.watchIndex = -1;
     }
 
