@@ -6,18 +6,29 @@ using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Enemies;
+using Wavegrove.Game.UI;
+using Wavegrove.Game.Weapons;
+using Wavegrove.Engine.Physics;
 
 namespace Wavegrove.Bench;
 
-/// <summary>The match scene with a fixed number of live chasers spread over the arena, and a player who cannot die.</summary>
+/// <summary>
+/// The match scene with a fixed number of live chasers spread over the arena, and a player who cannot die; optionally
+/// the player holds the bow and a volley keeps a number of pooled arrows flying among the enemies.
+/// </summary>
 public sealed class BenchMatch
 {
     public readonly HeadlessHost host;
     public readonly WaveSpawner spawner;
     readonly Player player;
+    readonly int arrowsInFlight;
+    readonly Func<Entity>? createArrow;
+    readonly List<Arrow> flying = new();
+    float volleyAngle;
 
-    public BenchMatch(int enemies)
+    public BenchMatch(int enemies, int arrowsInFlight = 0)
     {
+        this.arrowsInFlight = arrowsInFlight;
         host = new HeadlessHost(42);
         GameStatics.ResetAll(host.Engine.Store);
         GameContent.RegisterScenes(host.Engine);
@@ -35,12 +46,67 @@ public sealed class BenchMatch
             e.GetComponent<EnemyAI>()!.Initialize(gm);
             e.transform.SetParent(spawner.enContainer);
         }
+        if (arrowsInFlight > 0)
+        {
+            PlrHUD.Instance!.StartWeaponChange(WeaponCatalogue.HuntingBowId, 5, 1);
+            host.StepFrames(2);
+            var scene = host.Scene;
+            createArrow = () => Poolable.CreateObj(Templates.ArrowShot, scene);
+        }
+    }
+
+    /// <summary>Arrows flying now (out of the pool).</summary>
+    public int ArrowsInFlight
+    {
+        get
+        {
+            flying.Clear();
+            host.Scene.FindComponents(flying);
+            return flying.Count;
+        }
     }
 
     /// <summary>One frame, with the player's health topped up first so the crowd never ends the match.</summary>
     public void Step()
     {
         player.plrStats.hp = 1_000_000_000;
+        if (arrowsInFlight > 0) Volley();
         host.StepFrame();
+    }
+
+    /// <summary>
+    /// The held bow shoots through the strike button every frame, and more arrows leave the pool the way the bow
+    /// launches them, fanned around the player, until the count in flight is reached. They pierce, so they stay
+    /// among the enemies until their life ends.
+    /// </summary>
+    void Volley()
+    {
+        Player.woodResource = 1_000_000;
+        // The crowd must stay to be flown through: arrows hurt, nobody dies.
+        var crowd = spawner.enContainer!;
+        for (int i = 0; i < crowd.childCount; i++)
+        {
+            var en = crowd.GetChild(i).entity.GetComponent<Enemy>();
+            if (en is not null) en.enStats.hp = 1_000_000_000;
+        }
+        var bow = WeaponChange.Instance?.currentWeaponObject?.GetComponent<BowHandler>();
+        if (bow is not null) bow.attackDelay = 0f;
+        PlrHUD.Instance!.StrikeButton();
+        int missing = arrowsInFlight - ArrowsInFlight;
+        var from = player.transform.position2D;
+        float now = host.Time.time;
+        for (int i = 0; i < missing && i < 12; i++)
+        {
+            volleyAngle += 37f;
+            var e = Poolable.Get(createArrow!, Templates.PlayerArrowKey);
+            var rot = Transform.FromAngleZ(volleyAngle);
+            e.transform.SetPositionAndRotation(new Vector3(from, -1f), rot);
+            var a = e.GetComponent<Arrow>()!;
+            a.lifeTime = now + 0.55f;
+            a.dmg = 1;
+            a.pierceCount = 1_000_000;
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            e.GetComponent<RigidBody2D>()!.velocity = new Vector2(up.X, up.Y) * BowHandler.ArrowSpeed;
+        }
     }
 }

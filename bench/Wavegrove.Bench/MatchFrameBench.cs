@@ -8,9 +8,9 @@ namespace Wavegrove.Bench;
 /// </summary>
 public static class MatchFrameBench
 {
-    public static void Run(int enemies, int frames = 3000, int warmup = 600, AllocSampler? sampler = null)
+    public static void Run(int enemies, int frames = 3000, int warmup = 600, AllocSampler? sampler = null, int arrows = 0)
     {
-        var match = new BenchMatch(enemies);
+        var match = new BenchMatch(enemies, arrows);
         for (int i = 0; i < warmup; i++) match.Step();
 
         var times = new double[frames];
@@ -27,7 +27,8 @@ public static class MatchFrameBench
         sampler?.End();
         Array.Sort(times);
         int live = match.spawner.enContainer!.childCount;
-        Console.WriteLine($"match frame, {enemies} chasing enemies ({live} live at the end), {frames} frames after {warmup} warm-up");
+        string volley = arrows > 0 ? $", {match.ArrowsInFlight} arrows in flight" : "";
+        Console.WriteLine($"match frame, {enemies} chasing enemies ({live} live at the end){volley}, {frames} frames after {warmup} warm-up");
         Console.WriteLine($"  median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms per simulated frame");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame");
         sampler?.Print(frames);

@@ -6,7 +6,8 @@ public static class Program
         usage: dotnet run -c Release --project bench/Wavegrove.Bench -- <benchmark> [arguments]
           frameloop          frame time and bytes per frame of 1,000 idle components
           match [N ...]      match frames with N live chasing enemies (default 100 500 1000)
-          allocs [N]         the match benchmark with N enemies after a long warm-up, allocations sampled by type
+          arrows [N]         the match benchmark with N enemies (default 100) and 200 pooled arrows in flight
+          allocs [N [arrows]] the match benchmark with N enemies (and the arrows) after a long warm-up, allocations sampled by type
           probe [N]          a rough split of a match frame with N enemies: whole frame against physics alone
           physics            our physics layer against a bare Aether world: time ratio, allocation, queries
         """;
@@ -20,7 +21,8 @@ public static class Program
                 return 0;
             case "allocs":
                 using (var sampler = new AllocSampler())
-                    MatchFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, warmup: 3000, sampler: sampler);
+                    MatchFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, warmup: 3000, sampler: sampler,
+                        arrows: args.Length > 2 && args[2] == "arrows" ? 200 : 0);
                 return 0;
             case "frameloop":
                 FrameLoopBench.Run();
@@ -28,6 +30,9 @@ public static class Program
             case "match":
                 var counts = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 100, 500, 1000 };
                 foreach (var n in counts) MatchFrameBench.Run(n);
+                return 0;
+            case "arrows":
+                MatchFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : 100, arrows: 200);
                 return 0;
             case "physics":
                 return PhysicsBench.Run();
