@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Core;
+using Wavegrove.Engine.Physics;
 using Wavegrove.Game.Arena;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
@@ -8,7 +9,6 @@ using Wavegrove.Game.Core;
 using Wavegrove.Game.Enemies;
 using Wavegrove.Game.UI;
 using Wavegrove.Game.Weapons;
-using Wavegrove.Engine.Physics;
 
 namespace Wavegrove.Bench;
 

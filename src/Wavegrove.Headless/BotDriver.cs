@@ -7,6 +7,7 @@ using Wavegrove.Engine.Rendering;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Enemies;
+using Wavegrove.Game.Weapons;
 
 namespace Wavegrove.Headless;
 
@@ -24,6 +25,10 @@ public sealed class BotDriver : IInputDriver
     bool releasing;
     // The hand stays where it last put the mouse; a click is released where it was pressed.
     Vector2 mouse;
+
+    static readonly Color BetterGreen = new(0f, 1f, 0f, 1f);
+    int crateRestUntil;
+    int weaponCheckAt;
 
     public BotDriver(int seed) => rng = new GameRandom(seed ^ 0x5EED);
 
@@ -67,7 +72,9 @@ public sealed class BotDriver : IInputDriver
         }
         if (ScreenLookup.Shows(engine, "WeaponBox"))
         {
-            if (cooldown == 0) Click(engine, input, "Take");
+            // The box paints the offered damage green when it beats the weapon held in that slot.
+            if (cooldown == 0) Click(engine, input, ScreenLookup.TextColour(engine, "Damage") == BetterGreen ? "Take" : "Leave");
+            crateRestUntil = frame + 300;
             return;
         }
         if (ScreenLookup.Shows(engine, "StartWaves"))
@@ -114,6 +121,7 @@ public sealed class BotDriver : IInputDriver
             Consider(engine, cam, en.transform.position2D, me, ref target, ref best);
             if (best < before) foe = en;
         }
+        float bestEnemy = target is not null ? best : float.NaN;
         var all = engine.Scene.Entities;
         for (int i = 0; i < all.Count; i++)
         {
@@ -129,10 +137,23 @@ public sealed class BotDriver : IInputDriver
         if (target is not null) goal = target.Value;
         else if (enemies.Count > 0) goal = Patrol(me);
         else goal = new Vector2(MathF.Sin(frame * 0.01f) * 4f, MathF.Cos(frame * 0.013f) * 3f);
+        bool enemyTarget = target is not null && best == bestEnemy;
+        var held = Held(engine, out var inv);
+        // Between fights a crate in view is worth a bump (and another roll after a rest).
+        bool toCrate = false;
+        if (!enemyTarget && frame > crateRestUntil && engine.Scene.FindComponent<RandomWeaponCrate>() is { } crate
+            && InView(engine, cam, crate.transform.position2D))
+        {
+            goal = crate.transform.position2D;
+            toCrate = true;
+        }
         var to = goal - me;
         float dist = to.Length();
+        ChooseWeapon(input, inv, held, enemyTarget, dist);
 
-        bool close = target is not null && dist < 1.3f;
+        // Ranged weapons keep their distance; a crate is walked into.
+        float stopAt = held.bow ? 5f : held.boomerang ? 3f : 1.3f;
+        bool close = !toCrate && target is not null && dist < (enemyTarget ? stopAt : 1.3f);
         if (!close && dist > 0.4f)
         {
             if (to.X > 0.3f) input.keys[(int)Key.D] = true;
@@ -143,7 +164,10 @@ public sealed class BotDriver : IInputDriver
         var screen = cam.WorldToScreenPoint(new Vector3(goal, 0f));
         input.mousePosition = screen;
 
-        if (target is not null && dist < 2.2f && frame % 8 == 0) input.keyPresses[(int)Key.J] = true;
+        bool strike = held.bow ? enemyTarget && dist < 12f && frame % 10 == 0
+            : held.boomerang ? enemyTarget && dist < 7f && frame % 6 == 0
+            : target is not null && dist < 2.2f && frame % 8 == 0;
+        if (strike && !toCrate) input.keyPresses[(int)Key.J] = true;
         // Q over the nearest foe in reach locks on to it; once another thing is nearer, Q lets go so the mouse aims again.
         if (frame % 8 == 4)
         {
@@ -151,6 +175,44 @@ public sealed class BotDriver : IInputDriver
             else if (locked is null && foe is not null && dist < 2.5f) input.keyPresses[(int)Key.Q] = true;
         }
         if (target is not null && dist > 3f && dist < 6f && rng.Range(0, 240) == 0) input.keyPresses[(int)Key.Space] = true;
+    }
+
+    readonly record struct HeldWeapon(bool bow, bool boomerang);
+
+    static HeldWeapon Held(EngineLoop engine, out WeaponChange? inv)
+    {
+        inv = engine.Scene.FindComponent<WeaponChange>();
+        var w = inv?.currentWeaponObject;
+        if (w is null || w.IsDestroyed) return default;
+        return new HeldWeapon(w.GetComponent<BowHandler>() is not null, w.GetComponent<Boomerang>() is not null);
+    }
+
+    /// <summary>
+    /// Key 2 for the bow when there is wood for a few arrows and the enemy is not at arm's length, or for the boomerang
+    /// against an enemy; key 1 back to the melee weapon to gather or when the wood runs low.
+    /// </summary>
+    void ChooseWeapon(InputSnapshot input, WeaponChange? inv, HeldWeapon held, bool enemyTarget, float dist)
+    {
+        if (inv is null || frame < weaponCheckAt) return;
+        weaponCheckAt = frame + 45;
+        var ranged = inv.weaponObjectsInInventory[1].AsTemplate;
+        bool hasMelee = !inv.weaponObjectsInInventory[0].IsEmpty;
+        bool slotBow = ranged?.GetComponent<BowHandler>() is not null;
+        bool slotBoomerang = ranged?.GetComponent<Boomerang>() is not null;
+        int cost = ranged?.GetComponent<BowHandler>()?.arrowCost ?? 3;
+        bool wantBow = slotBow && enemyTarget && dist > 3f && Player.woodResource > 4 * cost;
+        bool wantBoomerang = slotBoomerang && enemyTarget;
+        bool wantRanged = wantBow || wantBoomerang || !hasMelee;
+        bool holdsRanged = held.bow || held.boomerang;
+        if (wantRanged && !holdsRanged && ranged is not null) input.keyPresses[(int)Key.Alpha2] = true;
+        else if (!wantRanged && holdsRanged && hasMelee && (held.boomerang || !enemyTarget || Player.woodResource <= cost))
+            input.keyPresses[(int)Key.Alpha1] = true;
+    }
+
+    static bool InView(EngineLoop engine, Camera cam, Vector2 at)
+    {
+        var screen = cam.WorldToScreenPoint(new Vector3(at, 0f));
+        return screen.X >= 0f && screen.Y >= 0f && screen.X <= engine.Screen.width && screen.Y <= engine.Screen.height;
     }
 
     static readonly Vector2[] patrol = { new(-13f, 7f), new(0f, 9f), new(13f, 7f), new(15f, 0f), new(13f, -7f), new(0f, -9f), new(-13f, -7f), new(-15f, 0f) };

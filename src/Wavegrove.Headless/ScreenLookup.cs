@@ -32,6 +32,20 @@ public static class ScreenLookup
         return null;
     }
 
+    /// <summary>The colour of a shown text with this entity name, or null.</summary>
+    public static Wavegrove.Engine.Rendering.Color? TextColour(EngineLoop engine, string name)
+    {
+        var canvases = engine.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var found = Find(canvases[i].transform, name);
+            if (found is null || !found.entity.activeInHierarchy) continue;
+            var t = found.entity.GetComponent<Text>();
+            if (t is not null) return t.color;
+        }
+        return null;
+    }
+
     public static bool Shows(EngineLoop engine, string name)
     {
         var canvases = engine.Ui.Canvases;

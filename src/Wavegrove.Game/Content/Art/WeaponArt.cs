@@ -39,10 +39,11 @@ public static partial class Art
     public static Sprite Khopesh => Get("Khopesh", () =>
     {
         var c = new SpriteCanvas(44, 92);
-        // The sickle's hook bends out from the straight part near the grip.
+        // A straight neck, then the sickle: a crescent whose outer edge cuts.
         c.FillRoundedBox(19, 40, 7, 30, 2, Paint.Linear(new(19, 0), new(26, 0), Hex(0xD8B45A), Hex(0x9C7A2E)));
-        c.StrokeEllipse(new(26, 24), new(14, 18), 7f, Paint.Linear(new(12, 0), new(40, 0), Hex(0xE8C872), Hex(0xA8832F)), 0f);
-        c.Fill(RoundedBoxShape.FromRect(8, 22, 18, 30), Paint.Solid(Hex(0, 1f)), BlendMode.Erase);
+        c.FillEllipse(new(24, 26), new(17, 21), Paint.Linear(new(8, 0), new(42, 0), Hex(0xEBCB76), Hex(0xA8832F)));
+        c.Fill(new EllipseShape(new(15, 30), new(13, 19)), Paint.Solid(Hex(0, 1f)), BlendMode.Erase);
+        c.Fill(RoundedBoxShape.FromRect(0, 44, 19, 30), Paint.Solid(Hex(0, 1f)), BlendMode.Erase);
         c.FillRoundedBox(14, 68, 16, 5, 2, Paint.Shaded(Hex(0x6A4A1E)));
         c.FillRoundedBox(19, 73, 7, 15, 2, Paint.Solid(Hex(0x2F5A6E)));
         c.Outline(Ink, 1.5f);
