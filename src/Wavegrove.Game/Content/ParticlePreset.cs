@@ -28,6 +28,9 @@ public sealed record ParticlePreset
     public Sprite? sprite { get; init; }
     public bool useUnscaledTime { get; init; }
 
+    /// <summary>A copy in one colour, fading out to nothing.</summary>
+    public ParticlePreset Tinted(Color colour) => this with { startColor = colour, endColor = colour.WithAlpha(0f) };
+
     /// <summary>Adds an effect with these settings to an entity.</summary>
     public ParticleEffect AddTo(Entity entity)
     {

@@ -13,14 +13,7 @@ public static partial class Templates
 
     static Template Burst(string name, Color colour, int count, float speed)
     {
-        var preset = Art.DeathBurst with
-        {
-            burstCount = count,
-            speed = speed,
-            startColor = colour,
-            endColor = colour.WithAlpha(0f),
-            maxParticles = count,
-        };
+        var preset = Art.DeathBurst.Tinted(colour) with { burstCount = count, speed = speed, maxParticles = count };
         return new(name, root => preset.AddTo(root));
     }
 

@@ -50,20 +50,7 @@ public static partial class Templates
 
         var puffEntity = root.CreateChild("Puff");
         puffEntity.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-        var puff = puffEntity.AddComponent<ParticleEffect>();
-        puff.playOnAwake = false;
-        puff.burstCount = 7;
-        puff.speed = 1.6f;
-        puff.spread = 70f;
-        puff.life = 0.25f;
-        puff.size = 0.12f;
-        puff.endSize = 0.02f;
-        puff.startColor = new Color(0.95f, 0.9f, 0.78f, 0.9f);
-        puff.endColor = new Color(0.95f, 0.9f, 0.78f, 0f);
-        puff.drag = 4f;
-        puff.sortingOrder = 13;
-        puff.maxParticles = 14;
-        bow.puff = puff;
+        bow.puff = Art.BowPuff.AddTo(puffEntity);
 
         // Drawn: the bow pulls back toward the body and springs forward with the shot.
         var hand = HandOffset + new Vector3(-0.36f, 0.2f, 0f);
@@ -107,24 +94,10 @@ public static partial class Templates
     public static readonly Template ImpactSparksSet = new("ImpactSparks", root =>
     {
         var sparks = root.AddComponent<ImpactSparks>();
-        sparks.wood = Splinters(root.CreateChild("Wood"), new Color(0.85f, 0.66f, 0.4f));
-        sparks.blood = Splinters(root.CreateChild("Hit"), new Color(1f, 0.35f, 0.3f));
+        sparks.wood = WoodSplinters.AddTo(root.CreateChild("Wood"));
+        sparks.blood = HitSplinters.AddTo(root.CreateChild("Hit"));
     });
 
-    static ParticleEffect Splinters(Entity e, Color colour)
-    {
-        var p = e.AddComponent<ParticleEffect>();
-        p.playOnAwake = false;
-        p.burstCount = 0;
-        p.speed = 3.2f;
-        p.life = 0.3f;
-        p.size = 0.11f;
-        p.endSize = 0.02f;
-        p.startColor = colour;
-        p.endColor = colour.WithAlpha(0f);
-        p.drag = 5f;
-        p.sortingOrder = 14;
-        p.maxParticles = 96;
-        return p;
-    }
+    static readonly ParticlePreset WoodSplinters = Art.Splinters.Tinted(new Color(0.85f, 0.66f, 0.4f));
+    static readonly ParticlePreset HitSplinters = Art.Splinters.Tinted(new Color(1f, 0.35f, 0.3f));
 }

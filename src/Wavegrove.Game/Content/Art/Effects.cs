@@ -80,4 +80,35 @@ public static partial class Art
         maxParticles = 120,
         sortingOrder = 20,
     };
+
+    /// <summary>The dust a bow's shot throws off the string.</summary>
+    public static readonly ParticlePreset BowPuff = new()
+    {
+        playOnAwake = false,
+        burstCount = 7,
+        speed = 1.6f,
+        spread = 70f,
+        life = 0.25f,
+        size = 0.12f,
+        endSize = 0.02f,
+        startColor = new Color(0.95f, 0.9f, 0.78f, 0.9f),
+        endColor = new Color(0.95f, 0.9f, 0.78f, 0f),
+        drag = 4f,
+        sortingOrder = 13,
+        maxParticles = 14,
+    };
+
+    /// <summary>Splinters where a shot hits, emitted a few at a time by hand; <see cref="ParticlePreset.Tinted"/> gives their colour.</summary>
+    public static readonly ParticlePreset Splinters = new()
+    {
+        playOnAwake = false,
+        burstCount = 0,
+        speed = 3.2f,
+        life = 0.3f,
+        size = 0.11f,
+        endSize = 0.02f,
+        drag = 5f,
+        sortingOrder = 14,
+        maxParticles = 96,
+    };
 }
