@@ -25,11 +25,16 @@ public abstract class Component
 
     public string tag => entity.tag;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => state == ComponentState.Destroyed;
 
     internal HookMask hooks;
-    internal bool created;
-    internal bool started;
+    internal ComponentState state;
+
+    /// <summary>Created and not destroyed: its hooks may be called.</summary>
+    internal bool created => state is ComponentState.Created or ComponentState.Started;
+
+    // Whether OnEnable was the last of OnEnable and OnDisable to run; apart from the state, as a live component goes
+    // back and forth.
     internal bool notifiedEnabled;
     internal int enableFrame;
     internal bool destroyQueued;

@@ -16,11 +16,15 @@ public sealed class Entity
     bool activeSelfField = true;
 
     internal readonly List<Component> components = new();
-    internal bool live;
+    internal EntityState state;
     internal bool destroyQueued;
     internal bool keepAcrossLoads;
-    // Set when the end-of-frame destroy starts tearing the entity down; nothing on it can be enabled again.
-    internal bool dying;
+
+    /// <summary>Past its build: it came to life (and may since be dying or gone).</summary>
+    internal bool live => state != EntityState.Building;
+
+    /// <summary>Being torn down or gone.</summary>
+    internal bool dying => state >= EntityState.Destroying;
 
     public Transform transform { get; }
 
@@ -32,7 +36,7 @@ public sealed class Entity
     /// <summary>The template this entity was made from, when it was.</summary>
     public Template? template { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => state == EntityState.Destroyed;
 
     public bool activeSelf => activeSelfField;
 

@@ -58,7 +58,7 @@ public sealed partial class Scene
     {
         var e = new Entity(entityName, this);
         entities.Add(e);
-        if (liveNow && buildDepth == 0) e.live = true;
+        if (liveNow && buildDepth == 0) e.state = EntityState.Live;
         else buildSession.Add(e);
         return e;
     }
@@ -111,7 +111,8 @@ public sealed partial class Scene
         if (buildSession.Count == 0) return;
         var session = buildSession.ToArray();
         buildSession.Clear();
-        foreach (var e in session) e.live = true;
+        foreach (var e in session)
+            if (e.state == EntityState.Building) e.state = EntityState.Live;
         foreach (var e in session)
             if (e.activeInHierarchy && !e.IsDestroyed) CreateComponents(e);
         foreach (var e in session)
@@ -131,18 +132,18 @@ public sealed partial class Scene
     {
         var list = e.components;
         for (int i = 0; i < list.Count; i++)
-            if (!list[i].created) Create(list[i]);
+            if (list[i].state == ComponentState.Attached) Create(list[i]);
     }
 
     void Create(Component c)
     {
-        c.created = true;
+        c.state = ComponentState.Created;
         var h = c.hooks;
         if ((h & HookMask.Update) != 0) updateList.Add(c);
         if ((h & HookMask.LateUpdate) != 0) lateUpdateList.Add(c);
         if ((h & HookMask.FixedUpdate) != 0) fixedUpdateList.Add(c);
         if ((h & (HookMask.Start | HookMask.Update | HookMask.LateUpdate | HookMask.FixedUpdate)) != 0) pendingStart.Add(c);
-        else c.started = true;
+        else c.state = ComponentState.Started;
         try { c.OnCreate(); }
         catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.OnCreate)); }
     }
@@ -150,7 +151,7 @@ public sealed partial class Scene
     /// <summary>Fires OnEnable or OnDisable when the effective state really changed.</summary>
     internal void RefreshEnabled(Component c)
     {
-        if (!c.created || !c.entity.live) return;
+        if (c.state == ComponentState.Attached || !c.entity.live) return;
         bool should = c.enabled && c.entity.activeInHierarchy && !c.IsDestroyed && !c.entity.dying;
         if (should == c.notifiedEnabled) return;
         c.notifiedEnabled = should;
@@ -217,7 +218,7 @@ public sealed partial class Scene
         var list = e.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (!list[i].created) continue;
+            if (list[i].state == ComponentState.Attached) continue;
             try { list[i].OnTransformParentChanged(); }
             catch (Exception ex) { engine.ReportException(ex, list[i], nameof(Component.OnTransformParentChanged)); }
         }
@@ -283,9 +284,10 @@ public sealed partial class Scene
     void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
-        c.IsDestroyed = true;
+        bool wasCreated = c.created;
+        c.state = ComponentState.Destroyed;
         RefreshEnabled(c);
-        if (c.created)
+        if (wasCreated)
         {
             try { c.OnDestroy(); }
             catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.OnDestroy)); }
@@ -308,7 +310,7 @@ public sealed partial class Scene
 
     static void MarkDying(Entity e)
     {
-        e.dying = true;
+        if (e.state < EntityState.Destroying) e.state = EntityState.Destroying;
         var kids = e.transform.children;
         for (int i = 0; i < kids.Count; i++) MarkDying(kids[i].entity);
     }
@@ -335,16 +337,16 @@ public sealed partial class Scene
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.created && !c.IsDestroyed)
+            if (c.created)
             {
                 try { c.OnDestroy(); }
                 catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.OnDestroy)); }
             }
-            c.IsDestroyed = true;
+            c.state = ComponentState.Destroyed;
             engine.Scheduled.CancelAll(c);
         }
         engine.Routines.StopOwnedBy(e);
-        e.IsDestroyed = true;
+        e.state = EntityState.Destroyed;
         e.activeInHierarchy = false;
         var kids = e.transform.children;
         for (int i = 0; i < kids.Count; i++) DestroyTree(kids[i].entity);
@@ -361,23 +363,44 @@ public sealed partial class Scene
         engine.Routines.Compact();
     }
 
+    /// <summary>Most passes a scene unload makes; destroy hooks that go on making entities are cut off there.</summary>
+    internal const int MaxUnloadPasses = 64;
+
     /// <summary>Destroys every entity not kept across loads, running their hooks; used by scene loads.</summary>
     internal void DestroyAllExceptKept()
     {
-        // Entities made by the old scene's own destroy hooks belong to it too; a few passes catch them.
-        for (int pass = 0; pass < 8; pass++)
+        // Entities made by the old scene's own destroy hooks belong to it too: go on until none is left.
+        for (int pass = 1; QueueUnkeptRoots(); pass++)
         {
-            bool any = false;
-            for (int i = 0; i < entities.Count; i++)
-            {
-                var e = entities[i];
-                if (e.transform.parent is null && !e.keepAcrossLoads && !e.IsDestroyed) { Destroy(e); any = true; }
-            }
-            if (!any) break;
             CommitDestroys();
+            if (pass < MaxUnloadPasses || !AnyUnkeptRoot()) continue;
+            engine.Log.Warning($"scene unload: destroy hooks still made entities after {MaxUnloadPasses} passes; those are left to the next scene");
+            break;
         }
         // A kept entity's own delayed destroy still stands; the rest died with the old scene.
         delayedDestroys.RemoveAll(static d => d.entity.IsDestroyed);
+    }
+
+    static bool Unkept(Entity e) => e.transform.parent is null && !e.keepAcrossLoads && !e.IsDestroyed;
+
+    bool QueueUnkeptRoots()
+    {
+        bool any = false;
+        for (int i = 0; i < entities.Count; i++)
+        {
+            var e = entities[i];
+            if (!Unkept(e)) continue;
+            Destroy(e);
+            any = true;
+        }
+        return any;
+    }
+
+    bool AnyUnkeptRoot()
+    {
+        for (int i = 0; i < entities.Count; i++)
+            if (Unkept(entities[i])) return true;
+        return false;
     }
 
     // ---- search ----
@@ -437,15 +460,15 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = pendingStart[i];
-            if (c.started || c.IsDestroyed) { anyStarted = true; continue; }
+            if (c.state != ComponentState.Created) { anyStarted = true; continue; }
             if (!c.notifiedEnabled || c.enableFrame >= frame) continue;
-            c.started = true;
+            c.state = ComponentState.Started;
             anyStarted = true;
             if ((c.hooks & HookMask.Start) == 0) continue;
             try { c.Start(); }
             catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.Start)); }
         }
-        if (anyStarted) pendingStart.RemoveAll(static c => c.started || c.IsDestroyed);
+        if (anyStarted) pendingStart.RemoveAll(static c => c.state != ComponentState.Created);
     }
 
     internal void RunUpdates(List<Component> list, HookMask which)
@@ -454,7 +477,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (!c.started || !c.notifiedEnabled || c.IsDestroyed) continue;
+            if (c.state != ComponentState.Started || !c.notifiedEnabled) continue;
             try
             {
                 switch (which)
@@ -479,7 +502,7 @@ public sealed partial class Scene
             for (int j = 0; j < list.Count; j++)
             {
                 var c = list[j];
-                if (!c.created || c.IsDestroyed || (c.hooks & HookMask.Quit) == 0) continue;
+                if (!c.created || (c.hooks & HookMask.Quit) == 0) continue;
                 try { c.OnQuit(); }
                 catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.OnQuit)); }
             }

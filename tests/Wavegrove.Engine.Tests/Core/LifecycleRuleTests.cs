@@ -102,6 +102,37 @@ public class LifecycleRuleTests
         Assert.False(p.isActiveAndEnabled);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "P.OnDisable", "P.OnDestroy" })]
+    [InlineData(false, new string[0])] // never created: no hook at all
+    public void A_destroyed_component_hears_disable_then_destroy_only_if_it_came_to_life(bool active, string[] hooks)
+    {
+        var host = Hosts.New();
+        var log = new List<string>();
+        Probe p = null!, other = null!;
+        host.Build(s =>
+        {
+            var e = s.CreateEntity("E");
+            e.SetActive(active);
+            p = (Probe)e.AddComponent(new Probe { label = "P", log = log });
+            other = (Probe)e.AddComponent(new ProbeB { label = "Q", log = log });
+        });
+        host.StepFrame();
+        log.Clear();
+
+        host.Scene.Destroy(p);
+        host.StepFrame();
+
+        Assert.Equal(hooks, log.Where(l => l is "P.OnCreate" or "P.OnEnable" or "P.OnDisable" or "P.OnDestroy"));
+        Assert.True(p.IsDestroyed);
+        Assert.False(other.IsDestroyed);
+        Assert.Same(other, p.entity.GetComponent<Probe>());
+        log.Clear();
+        p.entity.SetActive(true);
+        host.StepFrame();
+        Assert.DoesNotContain(log, l => l.StartsWith("P."));
+    }
+
     public static TheoryData<string> Waits => new() { "null", "frame", "zero seconds", "zero real seconds" };
 
     static WaitInstruction? WaitNamed(string name) => name switch
@@ -234,5 +265,34 @@ public class LifecycleRuleTests
         log.Add("before");
         yield return wait;
         log.Add("after");
+    }
+
+    sealed class Debris : Component
+    {
+        public int generations; // negative: without end
+
+        protected internal override void OnDestroy()
+        {
+            if (generations == 0) return;
+            Scene.CreateEntity("debris").AddComponent(new Debris { generations = generations - 1 });
+        }
+    }
+
+    [Theory]
+    [InlineData(12, 0)] // more generations than a fixed few passes would catch
+    [InlineData(-1, 1)] // destroy hooks that never stop are cut off with a warning
+    public void A_scene_unload_goes_on_until_the_old_scenes_destroy_hooks_make_nothing_more(int generations, int warnings)
+    {
+        var log = new EngineLog(new StringWriter());
+        var host = new HeadlessHost(log: log);
+        host.Register("One", s => s.CreateEntity("old").AddComponent(new Debris { generations = generations }));
+        host.Register("Two", s => s.CreateEntity("new"));
+        host.LoadScene("One");
+
+        host.LoadScene("Two");
+
+        Assert.Equal(warnings, log.WarningCount);
+        if (warnings == 0) Assert.Equal(new[] { "new" }, host.Scene.Entities.Select(e => e.name));
+        else Assert.Contains(host.Scene.Entities, e => e.name == "debris");
     }
 }
