@@ -13,7 +13,8 @@ using Wavegrove.Game.Weapons;
 namespace Wavegrove.Bench;
 
 /// <summary>
-/// The match scene with a fixed number of live chasers spread over the arena, and a player who cannot die; optionally
+/// The match scene with a fixed number of live enemies spread over the arena (chasers only, or a third each of
+/// chasers, swordsmen and bowmen, the bowmen shooting), crowd spacing on, and a player who cannot die; optionally
 /// the player holds the bow and a volley keeps a number of pooled arrows flying among the enemies.
 /// </summary>
 public sealed class BenchMatch
@@ -26,7 +27,7 @@ public sealed class BenchMatch
     readonly List<Arrow> flying = new();
     float volleyAngle;
 
-    public BenchMatch(int enemies, int arrowsInFlight = 0)
+    public BenchMatch(int enemies, int arrowsInFlight = 0, bool mixed = false)
     {
         this.arrowsInFlight = arrowsInFlight;
         host = new HeadlessHost(42);
@@ -42,8 +43,16 @@ public sealed class BenchMatch
         for (int i = 0; i < enemies; i++)
         {
             var at = new Vector3(rng.Range(-20f, 20f), rng.Range(-14f, 14f), 0f);
-            var e = host.Scene.Instantiate(Templates.Ghoul, at, Quaternion.Identity);
-            e.GetComponent<EnemyAI>()!.Initialize(gm);
+            var kind = !mixed ? Templates.Ghoul : (i % 3) switch { 0 => Templates.Ghoul, 1 => Templates.Swordsman, _ => Templates.Bowman };
+            var e = host.Scene.Instantiate(kind, at, Quaternion.Identity);
+            e.GetComponent<EnemyAI>()?.Initialize(gm);
+            e.GetComponent<SwordsmanAI>()?.Initialize(gm);
+            var bowman = e.GetComponent<BowmanAI>();
+            if (bowman is not null)
+            {
+                bowman.objectContainer = spawner.objContainer;
+                bowman.Initialize(gm);
+            }
             e.transform.SetParent(spawner.enContainer);
         }
         if (arrowsInFlight > 0)

@@ -8,9 +8,9 @@ namespace Wavegrove.Bench;
 /// </summary>
 public static class MatchFrameBench
 {
-    public static void Run(int enemies, int frames = 3000, int warmup = 600, AllocSampler? sampler = null, int arrows = 0)
+    public static void Run(int enemies, int frames = 3000, int warmup = 600, AllocSampler? sampler = null, int arrows = 0, bool mixed = false)
     {
-        var match = new BenchMatch(enemies, arrows);
+        var match = new BenchMatch(enemies, arrows, mixed);
         for (int i = 0; i < warmup; i++) match.Step();
 
         var times = new double[frames];
@@ -28,7 +28,10 @@ public static class MatchFrameBench
         Array.Sort(times);
         int live = match.spawner.enContainer!.childCount;
         string volley = arrows > 0 ? $", {match.ArrowsInFlight} arrows in flight" : "";
-        Console.WriteLine($"match frame, {enemies} chasing enemies ({live} live at the end){volley}, {frames} frames after {warmup} warm-up");
+        string what = mixed
+            ? $"mixed enemies (a third each of ghouls, swordsmen, bowmen; {match.spawner.objContainer!.childCount} enemy arrows made)"
+            : "chasing enemies";
+        Console.WriteLine($"match frame, {enemies} {what} ({live} live at the end){volley}, {frames} frames after {warmup} warm-up");
         Console.WriteLine($"  median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms per simulated frame");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame");
         sampler?.Print(frames);

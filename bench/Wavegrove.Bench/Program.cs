@@ -7,7 +7,9 @@ public static class Program
           frameloop          frame time and bytes per frame of 1,000 idle components
           match [N ...]      match frames with N live chasing enemies (default 100 500 1000)
           arrows [N]         the match benchmark with N enemies (default 100) and 200 pooled arrows in flight
-          allocs [N [arrows]] the match benchmark with N enemies (and the arrows) after a long warm-up, allocations sampled by type
+          mixed [N ...]      match frames with N live enemies, a third each of ghouls, swordsmen and bowmen (bowmen shooting)
+          allocs [N [arrows|mixed]] the match benchmark with N enemies (and the arrows, or mixed) after a long warm-up,
+                             allocations sampled by type
           probe [N]          a rough split of a match frame with N enemies: whole frame against physics alone
           physics            our physics layer against a bare Aether world: time ratio, allocation, queries
         """;
@@ -22,7 +24,8 @@ public static class Program
             case "allocs":
                 using (var sampler = new AllocSampler())
                     MatchFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, warmup: 3000, sampler: sampler,
-                        arrows: args.Length > 2 && args[2] == "arrows" ? 200 : 0);
+                        arrows: args.Length > 2 && args[2] == "arrows" ? 200 : 0,
+                        mixed: args.Length > 2 && args[2] == "mixed");
                 return 0;
             case "frameloop":
                 FrameLoopBench.Run();
@@ -33,6 +36,10 @@ public static class Program
                 return 0;
             case "arrows":
                 MatchFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : 100, arrows: 200);
+                return 0;
+            case "mixed":
+                var mixedCounts = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 100, 500, 1000 };
+                foreach (var n in mixedCounts) MatchFrameBench.Run(n, mixed: true);
                 return 0;
             case "physics":
                 return PhysicsBench.Run();

@@ -36,6 +36,9 @@ public sealed class Options
     /// <summary>A catalogue weapon id every match of the run starts with, as if owned; the save keeps its own.</summary>
     public int? weapon;
 
+    /// <summary>The wave index every match's waves start at; null for the first.</summary>
+    public int? wave;
+
     /// <summary>Tool mode for CI: check that a PNG has this size and is not one flat colour.</summary>
     public string? checkPng;
     public int checkPngWidth;
@@ -62,6 +65,7 @@ public sealed class Options
         "                    fail (every advert fails)",
         "  --weapon ID       start every match with the catalogue weapon ID as if owned",
         "                    (the saved weapon stays as it is; the ids are listed below)",
+        "  --wave N          start every match's waves at wave N (0 to " + (Waves.LastWave - 1) + "; 5, 10, 15 are bosses)",
         "  --bot             let a simple built-in player play (through keys, mouse and buttons)",
         "  --fuzz            feed random input every frame instead of a player",
         "  --stats           open with the frame statistics (F3) shown",
@@ -135,6 +139,14 @@ public static class CommandLine
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || WeaponCatalogue.Find(id) is null)
                         throw new UsageException($"--weapon needs a weapon id from 0 to {WeaponCatalogue.Count - 1}, not '{v}'");
                     o.weapon = id;
+                    break;
+                }
+                case "--wave":
+                {
+                    string v = Value(args, ref i);
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n >= Waves.LastWave)
+                        throw new UsageException($"--wave needs a wave index from 0 to {Waves.LastWave - 1}, not '{v}'");
+                    o.wave = n;
                     break;
                 }
                 case "--bot":

@@ -66,6 +66,7 @@ public static class Program
     internal static int RunHeadless(Options options, Action<EngineLoop> registerScenes)
     {
         Wavegrove.Game.Core.TrialWeapon.id = options.weapon;
+        Wavegrove.Game.Core.TrialWave.first = options.wave;
         var log = new EngineLog();
         using var data = DataFolder.Open(DataPaths.Resolve(options.dataDir), log);
         int seed = options.seed ?? Environment.TickCount;
@@ -115,6 +116,7 @@ public static class Program
         catch (FontNotFoundException ex) { return Fail(ex.Message, 1); }
 
         Wavegrove.Game.Core.TrialWeapon.id = options.weapon;
+        Wavegrove.Game.Core.TrialWave.first = options.wave;
         var log = new EngineLog();
         using var data = DataFolder.Open(DataPaths.Resolve(options.dataDir), log);
         var engine = new EngineLoop(options.seed ?? Environment.TickCount, data.store, log) { Adverts = Adverts(options) };

@@ -25,6 +25,8 @@ public class CommandLineTests
     [InlineData("--weapon", "-1")]
     [InlineData("--weapon", "bow")]
     [InlineData("--weapon")]
+    [InlineData("--wave", "16")]
+    [InlineData("--wave", "-2")]
     public void Bad_command_lines_give_one_line_and_exit_code_2(params string[] args)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -44,6 +46,13 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse(System.Array.Empty<string>()).weapon);
         Assert.Contains(" 2  Hunting Bow", Options.Usage);
         Assert.Contains(" 4  Boomerang", Options.Usage);
+    }
+
+    [Fact]
+    public void A_first_wave_is_read()
+    {
+        Assert.Equal(6, CommandLine.Parse(new[] { "--wave", "6" }).wave);
+        Assert.Null(CommandLine.Parse(System.Array.Empty<string>()).wave);
     }
 
     [Fact]

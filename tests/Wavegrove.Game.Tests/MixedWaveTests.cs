@@ -70,6 +70,26 @@ public class MixedWaveTests
     }
 
     [Fact]
+    public void A_match_told_to_start_at_a_mixed_wave_sends_all_three_kinds_at_once()
+    {
+        var host = GameHost.New();
+        TrialWave.first = 6;
+        host.LoadScene(MatchScene.Name);
+        host.StepFrames(5);
+        PlrHUD.Instance!.StartWaves();
+        var spawner = host.Scene.FindComponent<WaveSpawner>()!;
+        Assert.Equal(6, spawner.curWave);
+
+        var seen = new HashSet<string>();
+        Assert.True(host.RunUntil(() =>
+        {
+            for (int i = 0; i < spawner.enContainer!.childCount; i++) seen.Add(spawner.enContainer.GetChild(i).entity.name);
+            return seen.Count == 3;
+        }, 60 * 30));
+        Assert.Equal(6, spawner.curWave);
+    }
+
+    [Fact]
     public void A_killed_swordsman_rewards_the_player_and_goes_back_to_the_pool()
     {
         var host = GameHost.Match();

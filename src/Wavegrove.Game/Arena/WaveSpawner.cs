@@ -50,7 +50,7 @@ public class WaveSpawner : Component
     {
         gm = FindComponent<GameMaster>();
         wavesSurvived = 0;
-        curWave = 0;
+        curWave = TrialWave.first ?? 0;
         difficultyMultiplier = 1f;
         curState = States.WAITING;
     }

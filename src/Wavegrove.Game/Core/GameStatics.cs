@@ -38,6 +38,7 @@ public static class GameStatics
         WeaponChange.ResetStatics();
         WeaponTally.Reset();
         TrialWeapon.id = null;
+        TrialWave.first = null;
         AudioMaster.ResetStatics();
         AdsManager.ResetStatics();
     }

@@ -9,18 +9,20 @@ public static partial class Art
 {
     public static Sprite Swordsman => Get("Swordsman", () =>
     {
-        var c = new SpriteCanvas(72, 72);
-        // Square armoured shoulders with a round shield on the left arm.
-        c.FillRoundedBox(10, 20, 52, 30, 8, Paint.Shaded(Hex(0x7D8794)));
-        c.FillRect(12, 34, 48, 4, Paint.Solid(Hex(0x565E69)));
-        c.FillCircle(new(12, 40), 11, Paint.Sphere(Hex(0x8E2F2A)));
-        c.StrokeCircle(new(12, 40), 7, 2, Paint.Solid(Hex(0xD9B44A)));
+        var c = new SpriteCanvas(76, 76);
+        // Square armoured shoulders with pauldrons, and a round red shield on the left arm.
+        c.FillRoundedBox(8, 20, 60, 34, 9, Paint.Shaded(Hex(0x7D8794)));
+        c.FillCircle(new(16, 30), 9, Paint.Sphere(Hex(0x9AA4B0)));
+        c.FillCircle(new(60, 30), 9, Paint.Sphere(Hex(0x9AA4B0)));
+        c.FillRect(10, 40, 56, 4, Paint.Solid(Hex(0x565E69)));
+        c.FillCircle(new(11, 44), 12, Paint.Sphere(Hex(0x9E2F28)));
+        c.StrokeCircle(new(11, 44), 7.5f, 2, Paint.Solid(Hex(0xE0B84A)));
         // Helmet with a slit visor toward the front and a red crest running front to back.
-        c.FillCircle(new(36, 36), 14, Paint.Sphere(Hex(0xA9B3BF)));
-        c.FillRoundedBox(32, 18, 8, 30, 4, Paint.Shaded(Hex(0xC8372D)));
-        c.FillRoundedBox(27, 44, 18, 4, 2, Paint.Solid(Hex(0x1E2128)));
+        c.FillCircle(new(38, 38), 15, Paint.Sphere(Hex(0xB3BDC9)));
+        c.FillRoundedBox(34, 18, 8, 32, 4, Paint.Shaded(Hex(0xD23A2E)));
+        c.FillRoundedBox(28, 47, 20, 4, 2, Paint.Solid(Hex(0x1E2128)));
         c.Outline(Ink, 2f);
-        return c.ToSprite("Swordsman", 64f);
+        return c.ToSprite("Swordsman", 60f);
     });
 
     public static Sprite Bowman => Get("Bowman", () =>
