@@ -27,6 +27,12 @@ public sealed class Options
     /// <summary>Where to write the JSON report of the run.</summary>
     public string? report;
 
+    /// <summary>Where to write the replay of the run (every frame's input) when it ends.</summary>
+    public string? record;
+
+    /// <summary>A replay to play back instead of a player.</summary>
+    public string? replay;
+
     /// <summary>Window size in pixels; null for the default 1280 x 720.</summary>
     public (int width, int height)? window;
 
@@ -70,6 +76,8 @@ public sealed class Options
         "  --fuzz            feed random input every frame instead of a player",
         "  --stats           open with the frame statistics (F3) shown",
         "  --report FILE     with --headless: write a JSON report of the run to FILE when it ends",
+        "  --record FILE     write every frame's input to FILE when the run ends (a replay)",
+        "  --replay FILE     play a recorded run back, headless or in the window, to the same report",
         "  --check-png FILE W H  check that FILE is a W x H PNG that is not one flat colour",
         "                    (exit 0 if so, 1 if not), then exit",
         "",
@@ -162,6 +170,14 @@ public static class CommandLine
                     o.report = Value(args, ref i);
                     if (o.report.Length == 0) throw new UsageException("--report needs a file name");
                     break;
+                case "--record":
+                    o.record = Value(args, ref i);
+                    if (o.record.Length == 0) throw new UsageException("--record needs a file name");
+                    break;
+                case "--replay":
+                    o.replay = Value(args, ref i);
+                    if (o.replay.Length == 0) throw new UsageException("--replay needs a file name");
+                    break;
                 case "--check-png":
                     o.checkPng = Value(args, ref i);
                     o.checkPngWidth = PositiveInt(a, Value(args, ref i));
@@ -172,6 +188,20 @@ public static class CommandLine
             }
         }
         if (o.bot && o.fuzz) throw new UsageException("--bot and --fuzz cannot be used together");
+        if (o.replay is not null)
+        {
+            // The recording holds the seed, the scene, the advert mode and every input.
+            if (o.bot || o.fuzz) throw new UsageException("--replay plays recorded input; it cannot be used with --bot or --fuzz");
+            if (o.seed is not null || o.scene is not null || o.adverts != "ready" || o.weapon is not null || o.wave is not null)
+                throw new UsageException("--replay takes the seed, scene, adverts, weapon and wave from its file; leave out --seed, --scene, --adverts, --weapon and --wave");
+        }
+        // Drawing options mean nothing without a window; saying so beats a run that quietly skips them.
+        if (o.headless)
+        {
+            if (o.screenshot is not null) throw new UsageException("--screenshot needs the window; a --headless run draws nothing");
+            if (o.font is not null) throw new UsageException("--font needs the window; a --headless run draws no text");
+            if (o.stats) throw new UsageException("--stats needs the window; a --headless run shows nothing (--report keeps its figures)");
+        }
         // Only the headless runner keeps the statistics a report is made of; a window run would write nothing.
         if (o.report is not null && !o.headless && o.checkPng is null && !o.help)
             throw new UsageException("--report works with --headless only");

@@ -5,6 +5,9 @@ using Wavegrove.Desktop.Input;
 using Wavegrove.Desktop.Rendering;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Ads;
+using Wavegrove.Engine.Input;
+using Wavegrove.Headless;
+using Wavegrove.Headless.Replays;
 using Key = Wavegrove.Engine.Input.Key;
 
 namespace Wavegrove.Desktop;
@@ -30,6 +33,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     DesktopInput input = null!;
     readonly Headless.IInputDriver? driver;
+    readonly InputRecorder recorder;
+    readonly Replay? replay;
+    readonly InputSnapshot replayInput = new();
+    readonly RunStats stats;
+    readonly int coinsBefore;
+    readonly System.Diagnostics.Stopwatch wall = System.Diagnostics.Stopwatch.StartNew();
+
+    /// <summary>What the window shows once the game has hit an error outside any hook; null while it plays.</summary>
+    string[]? crashLines;
+    int framesSinceCrash;
     SpriteBatch batch = null!;
     SpriteAtlas atlas = null!;
     TextRenderer text = null!;
@@ -39,6 +52,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     // Made once: a method group passed each frame would allocate a new delegate every time.
     readonly Action<SpriteBatch> drawOverlay;
+    readonly Action drawFrame;
 
     int framesRun;
     bool frameRanSinceDraw;
@@ -47,11 +61,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     int windowedWidth = DefaultWidth, windowedHeight = DefaultHeight;
     long lastDrawCalls, lastSprites;
 
-    /// <summary>Exit code for the program: 0, or 1 when a screenshot could not be saved.</summary>
+    /// <summary>Exit code for the program: 0, 1 when a screenshot could not be saved or the game hit an error.</summary>
     public int ExitCode { get; private set; }
 
-    public DesktopGame(EngineLoop engine, Options options, FontChoice fonts, string? dataDir, string startScene)
+    public DesktopGame(EngineLoop engine, Options options, FontChoice fonts, string? dataDir, string startScene, InputRecorder recorder, Replay? replay)
     {
+        this.recorder = recorder;
+        this.replay = replay;
+        stats = new RunStats(engine, 0);
+        coinsBefore = engine.Store.GetInt(Wavegrove.Game.Core.StatManager.CoinsKey);
         this.engine = engine;
         this.options = options;
         this.fonts = fonts;
@@ -76,9 +94,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         engine.Scenes.Loaded += OnSceneLoaded;
         drawOverlay = DrawOverlay;
+        drawFrame = DrawFrameForScreenshot;
         overlay.visible = options.stats;
         if (engine.Adverts is SimulatedAdvertService ads) advert = new AdvertOverlay(ads);
-        driver = Program.Driver(options, engine.Random.Seed);
+        driver = replay is null ? Program.Driver(options, engine.Random.Seed) : null;
         if (driver is Headless.FuzzDriver fuzz) fuzz.resize = ResizeWindow;
         // A screenshot run has nothing to wait for.
         if (options.screenshot is not null) limiter.activeRate = limiter.inactiveRate = 0;
@@ -91,6 +110,36 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         audio = new MonoGameAudioBackend(engine.Log);
         engine.Audio.SetBackend(audio);
         base.Initialize();
+        if (WindowSizeProblem() is { } problem) throw new UsageException(problem);
+    }
+
+    /// <summary>Why the device cannot draw the window the command line asks for, or null.</summary>
+    string? WindowSizeProblem()
+    {
+        if (options.window is not { } asked) return null;
+        int max = MaxTextureSize(GraphicsDevice) ?? int.MaxValue;
+        if (asked.width > max || asked.height > max)
+            return $"--window {asked.width}x{asked.height}: this graphics device draws at most {max}x{max}";
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth != asked.width || pp.BackBufferHeight != asked.height)
+            return $"--window {asked.width}x{asked.height}: the graphics device made {pp.BackBufferWidth}x{pp.BackBufferHeight} instead";
+        return null;
+    }
+
+    // MonoGame keeps the device's limits to itself; the back buffer cannot be larger than a texture.
+    static int? MaxTextureSize(GraphicsDevice device)
+    {
+        const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        try
+        {
+            var caps = typeof(GraphicsDevice).GetProperty("GraphicsCapabilities", any)?.GetValue(device);
+            return caps?.GetType().GetProperty("MaxTextureSize", any)?.GetValue(caps) as int?;
+        }
+        catch (Exception ex) when (ex is System.Reflection.TargetInvocationException or MemberAccessException)
+        {
+            return null;
+        }
     }
 
     protected override void LoadContent()
@@ -162,6 +211,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (crashLines is not null) UpdateAfterCrash();
+        else
+        {
+            try { PlayFrame(gameTime); }
+            catch (Exception ex) { Crash(ex, "Frame"); }
+        }
+        base.Update(gameTime);
+    }
+
+    void PlayFrame(GameTime gameTime)
+    {
         limiter.Wait(IsActive);
         UpdateScreenInfo();
 
@@ -175,26 +235,119 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (snapshot.keyPresses[(int)Key.F3]) overlay.visible = !overlay.visible;
         if (snapshot.keyPresses[(int)Key.F4]) scene.showColliders = !scene.showColliders;
         if (snapshot.keyPresses[(int)Key.F12]) screenshotRequested = true;
-        driver?.Fill(engine, snapshot);
-        advert?.Filter(snapshot, pp.BackBufferWidth, pp.BackBufferHeight);
 
         float delta = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (replay is not null)
+        {
+            // The recorded hands, window size and frame time stand in for the live ones.
+            if (!replay.Next(engine, replayInput))
+            {
+                Exit();
+                return;
+            }
+            snapshot = replayInput;
+            delta = replay.frameDelta;
+            var screen = engine.Screen;
+            if (screen.width != pp.BackBufferWidth || screen.height != pp.BackBufferHeight) ResizeWindow(screen.width, screen.height);
+        }
+        else driver?.Fill(engine, snapshot);
+        recorder.Record(delta, engine.Screen, snapshot);
+        if (replay is null || replay.advertPanel) advert?.Filter(snapshot, pp.BackBufferWidth, pp.BackBufferHeight);
+
         overlay.Record(delta);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         engine.Frame(delta, snapshot);
+        stats.AfterFrame(GC.GetAllocatedBytesForCurrentThread() - before);
         framesRun++;
         frameRanSinceDraw = true;
 
         if (engine.QuitRequested) Exit();
-        base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// An exception outside any hook leaves the frame half done: the game stops, says so in the window, and
+    /// writes its report, a crash log and the replay that makes it again into the data folder.
+    /// </summary>
+    void Crash(Exception ex, string where)
+    {
+        engine.ReportOutsideHook(ex, where);
+        ExitCode = 1;
+        string place;
+        try
+        {
+            var report = Report();
+            place = CrashFiles.Write(CrashFiles.Folder(dataDir), DateTime.Now, engine, report, recorder, Environment.GetCommandLineArgs().Skip(1).ToList());
+            crashReportWritten = true;
+            Console.Error.WriteLine($"wavegrove: the game hit an error; its report, crash log and replay are in {Path.GetDirectoryName(place)}");
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            place = "(it could not be written: " + io.Message + ")";
+            Console.Error.WriteLine($"wavegrove: the game hit an error, and its report could not be written: {io.Message}");
+        }
+        crashLines = new[] { "The game hit an error and stopped.", "Its report is in", place, "Close the window to quit." };
+    }
+
+    bool crashReportWritten;
+
+    Headless.RunReport Report() =>
+        Headless.RunReport.Of(engine, stats, engine.Random.Seed, coinsBefore, engine.Time.unscaledTime, wall.Elapsed.TotalSeconds);
+
+    void UpdateAfterCrash()
+    {
+        // Runs that end by themselves still end: nobody is there to close the window.
+        framesSinceCrash++;
+        if ((options.frames is not null || options.screenshot is not null || replay is not null) && framesSinceCrash >= 2) Exit();
+    }
+
+    /// <summary>For a run that caught exceptions in hooks and played on: the same report, log and replay as a crash.</summary>
+    public void WriteCrashFilesIfNeeded()
+    {
+        if (engine.ExceptionCount == 0 || crashReportWritten) return;
+        crashReportWritten = true;
+        try
+        {
+            var place = CrashFiles.Write(CrashFiles.Folder(dataDir), DateTime.Now, engine, Report(), recorder, Environment.GetCommandLineArgs().Skip(1).ToList());
+            Console.Error.WriteLine($"wavegrove: the game caught an exception; its report, crash log and replay are in {Path.GetDirectoryName(place)}");
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"wavegrove: the game caught an exception, and its report could not be written: {io.Message}");
+        }
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        var before = GraphicsDevice.Metrics;
-        scene.Draw(batch, drawOverlay);
-        var used = GraphicsDevice.Metrics - before;
-        lastDrawCalls = used.DrawCount;
-        lastSprites = used.SpriteCount;
+        // Draw into the whole back buffer, whatever size the window was made at: a screenshot holds all of it.
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (crashLines is null)
+        {
+            try
+            {
+                var before = GraphicsDevice.Metrics;
+                scene.Draw(batch, drawOverlay);
+                var used = GraphicsDevice.Metrics - before;
+                lastDrawCalls = used.DrawCount;
+                lastSprites = used.SpriteCount;
+            }
+            catch (Exception ex)
+            {
+                if (batch.GraphicsDevice is not null) TryEndBatch();
+                Crash(ex, "Draw");
+            }
+        }
+        if (crashLines is not null)
+        {
+            DrawCrash(crashLines);
+            if (options.screenshot is not null && !crashShotSaved)
+            {
+                crashShotSaved = true;
+                SaveRequestedScreenshot();
+            }
+            base.Draw(gameTime);
+            return;
+        }
 
         if (screenshotRequested)
         {
@@ -221,6 +374,42 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    bool crashShotSaved;
+
+    // A screenshot draws the frame again into a picture of the back buffer's size: the window itself may not
+    // have reached that size yet (the first frames), and reading it back would keep only a corner.
+    void DrawFrameForScreenshot()
+    {
+        if (crashLines is not null) DrawCrash(crashLines);
+        else scene.Draw(batch, drawOverlay);
+    }
+
+    void TryEndBatch()
+    {
+        try { batch.End(); }
+        catch (InvalidOperationException) { /* it was not begun */ }
+    }
+
+    void DrawCrash(string[] lines)
+    {
+        GraphicsDevice.Clear(new Color(60, 16, 16));
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            float size = 44f * scene.UiScale, line = size * 1.5f;
+            float y = pp.BackBufferHeight / 2f - lines.Length * line / 2f;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
+            for (int i = 0; i < lines.Length; i++)
+                text.Draw(batch, lines[i], new RectangleF(0, y + i * line, pp.BackBufferWidth, line), 0.5f, 0.5f, size, i == 0, Color.White);
+            batch.End();
+        }
+        catch (Exception)
+        {
+            // The text itself may be what broke; the red screen and the console line still tell.
+            TryEndBatch();
+        }
+    }
+
     void SaveScreenshotInDataFolder()
     {
         if (dataDir is null)
@@ -231,7 +420,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var path = Screenshot.NextPathIn(dataDir);
         try
         {
-            Screenshot.Save(GraphicsDevice, path);
+            Screenshot.Save(GraphicsDevice, path, drawFrame);
             Console.WriteLine("screenshot saved: " + path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -246,7 +435,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         try
         {
-            Screenshot.Save(GraphicsDevice, options.screenshot!);
+            Screenshot.Save(GraphicsDevice, options.screenshot!, drawFrame);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

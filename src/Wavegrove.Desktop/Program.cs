@@ -1,10 +1,13 @@
 using Wavegrove.Engine;
 using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Core;
+using Wavegrove.Engine.Input;
 using Wavegrove.Engine.Storage;
 using Wavegrove.Gallery;
 using Wavegrove.Game.Content;
+using Wavegrove.Game.Core;
 using Wavegrove.Headless;
+using Wavegrove.Headless.Replays;
 
 namespace Wavegrove.Desktop;
 
@@ -44,9 +47,11 @@ public static class Program
     }
 
     /// <summary>The scene to start in: the --scene option when it names a registered scene.</summary>
-    public static string StartScene(EngineLoop engine, Options options)
+    public static string StartScene(EngineLoop engine, Options options) => StartScene(engine, options.scene);
+
+    public static string StartScene(EngineLoop engine, string? asked)
     {
-        var name = options.scene ?? GameContent.StartScene;
+        var name = asked ?? GameContent.StartScene;
         if (!engine.Scenes.Has(name))
             throw new UsageException($"--scene: no scene named '{name}' (known: {string.Join(", ", engine.Scenes.Names)})");
         return name;
@@ -65,23 +70,123 @@ public static class Program
     /// <summary>As above, with the scenes a caller registers (tests add small ones of their own).</summary>
     internal static int RunHeadless(Options options, Action<EngineLoop> registerScenes)
     {
-        Wavegrove.Game.Core.TrialWeapon.id = options.weapon;
-        Wavegrove.Game.Core.TrialWave.first = options.wave;
+        // A file that cannot be written would only be found out after the whole run.
+        if (OutputProblem(options) is { } problem) return Fail(problem, 2);
+        Replay? replay = null;
+        if (options.replay is not null)
+        {
+            try { replay = Replay.Open(options.replay); }
+            catch (ReplayFormatException ex) { return Fail(ex.Message, 2); }
+        }
         var log = new EngineLog();
-        using var data = DataFolder.Open(DataPaths.Resolve(options.dataDir), log);
-        int seed = options.seed ?? Environment.TickCount;
-        var host = new HeadlessHost(seed, data.store, rethrowExceptions: false, log);
-        host.Engine.Adverts = Adverts(options);
+        // A replay starts from the progress it was recorded with, in memory: it never touches the player's saves.
+        using var data = replay is null ? DataFolder.Open(DataPaths.Resolve(options.dataDir), log) : null;
+        var store = data?.store ?? StoreOf(replay!);
+        int seed = replay?.seed ?? options.seed ?? Environment.TickCount;
+        var host = new HeadlessHost(seed, store, rethrowExceptions: false, log);
+        string adverts = replay?.adverts ?? options.adverts;
+        host.Engine.Adverts = Adverts(adverts);
+        // A run starts from the game's start values, also when another ran before it in this process.
+        GameStatics.ResetAll(store);
+        var settings = replay?.settings ?? Settings(options);
+        ApplySettings(settings);
         registerScenes(host.Engine);
         string scene;
-        try { scene = StartScene(host.Engine, options); }
+        try { scene = StartScene(host.Engine, replay?.scene ?? options.scene); }
         catch (UsageException ex) { return Fail(ex.Message, 2); }
+        bool panel = replay?.advertPanel ?? false;
+        var recorder = new InputRecorder(seed, scene, adverts, store.All) { advertPanel = panel, settings = settings };
         host.LoadScene(scene);
-        var runner = new HeadlessRunner(host, Driver(options, seed), seed);
-        var report = runner.Run(options.frames ?? 600);
+        // A window's recording went through its advert panel, which can skip an advert: so does its replay.
+        Action<InputSnapshot>? filter = null;
+        if (panel && host.Engine.Adverts is SimulatedAdvertService ads)
+        {
+            var overlay = new AdvertOverlay(ads);
+            filter = s => overlay.Filter(s, host.Engine.Screen.width, host.Engine.Screen.height);
+        }
+        var runner = new HeadlessRunner(host, replay ?? Driver(options, seed), seed) { recorder = recorder, inputFilter = filter };
+        long frames = options.frames ?? (replay is null ? 600 : long.MaxValue);
+        if (replay is not null) frames = Math.Min(frames, replay.frameCount);
+        var report = runner.Run(frames);
         host.Shutdown();
-        if (!WriteReport(options, report)) return 1;
+        bool written = WriteReport(options, report);
+        written &= SaveRecording(options, host.Engine, report, recorder, data?.path);
+        if (!written) return 1;
         return host.Engine.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The options beyond seed, scene and adverts that change what happens in a run, by name, as a replay keeps
+    /// them: a recording made with --weapon or --wave plays back with it.
+    /// </summary>
+    internal static IReadOnlyDictionary<string, string> Settings(Options options)
+    {
+        var s = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        if (options.weapon is int w) s["weapon"] = w.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (options.wave is int n) s["wave"] = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return s;
+    }
+
+    /// <summary>Puts a run's settings in place; call after the static reset.</summary>
+    internal static void ApplySettings(IReadOnlyDictionary<string, string> settings)
+    {
+        TrialWeapon.id = Number(settings, "weapon");
+        TrialWave.first = Number(settings, "wave");
+    }
+
+    static int? Number(IReadOnlyDictionary<string, string> settings, string key) =>
+        settings.TryGetValue(key, out var v)
+        && int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    /// <summary>Why --report or --record cannot be written, as a one-line usage error; null when both can.</summary>
+    internal static string? OutputProblem(Options options)
+    {
+        if (options.report is not null && RunReport.WriteProblem(options.report) is { } r)
+            return $"--report: cannot write {options.report} ({r})";
+        if (options.record is not null && RunReport.WriteProblem(options.record) is { } p)
+            return $"--record: cannot write {options.record} ({p})";
+        return null;
+    }
+
+    /// <summary>An in-memory store holding the progress a replay was recorded with.</summary>
+    internal static KeyValueStore StoreOf(Replay replay)
+    {
+        var store = KeyValueStore.InMemory();
+        foreach (var (k, v) in replay.startValues) store.SetInt(k, v);
+        return store;
+    }
+
+    /// <summary>
+    /// Writes --record's replay, and for a run that caught an exception its replay beside the report (or, with no
+    /// report, a report, a crash log and the replay in the data folder's crashes/ folder).
+    /// </summary>
+    internal static bool SaveRecording(Options options, EngineLoop engine, RunReport report, InputRecorder recorder, string? dataDir)
+    {
+        bool ok = true;
+        try
+        {
+            if (options.record is not null) recorder.Save(options.record);
+            if (engine.ExceptionCount > 0)
+            {
+                if (options.report is not null)
+                {
+                    var beside = CrashFiles.ReplayBeside(options.report);
+                    recorder.Save(beside);
+                    Console.Error.WriteLine($"wavegrove: the run caught an exception; its replay is {beside}");
+                }
+                else
+                {
+                    var at = CrashFiles.Write(CrashFiles.Folder(dataDir), DateTime.Now, engine, report, recorder, Environment.GetCommandLineArgs().Skip(1).ToList());
+                    Console.Error.WriteLine($"wavegrove: the run caught an exception; its report, crash log and replay are in {Path.GetDirectoryName(at)}");
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"wavegrove: could not write the replay: {ex.Message}");
+            ok = false;
+        }
+        return ok;
     }
 
     /// <summary>The bot or the fuzzer the command line asks for, or nobody.</summary>
@@ -104,8 +209,19 @@ public static class Program
     }
 
     /// <summary>Opens the window and plays until it closes (or for --frames frames, or until the screenshot).</summary>
-    public static int RunWindow(Options options)
+    public static int RunWindow(Options options) => RunWindow(options, RegisterScenes);
+
+    /// <summary>As above, with the scenes a caller registers (tests add small ones of their own).</summary>
+    internal static int RunWindow(Options options, Action<EngineLoop> registerScenes)
     {
+        if (NoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay) return Fail(noDisplay, 1);
+        if (OutputProblem(options) is { } problem) return Fail(problem, 2);
+        Replay? replay = null;
+        if (options.replay is not null)
+        {
+            try { replay = Replay.Open(options.replay); }
+            catch (ReplayFormatException ex) { return Fail(ex.Message, 2); }
+        }
         FontChoice fonts;
         try
         {
@@ -115,20 +231,26 @@ public static class Program
         catch (UsageException ex) { return Fail(ex.Message, 2); }
         catch (FontNotFoundException ex) { return Fail(ex.Message, 1); }
 
-        Wavegrove.Game.Core.TrialWeapon.id = options.weapon;
-        Wavegrove.Game.Core.TrialWave.first = options.wave;
         var log = new EngineLog();
-        using var data = DataFolder.Open(DataPaths.Resolve(options.dataDir), log);
-        var engine = new EngineLoop(options.seed ?? Environment.TickCount, data.store, log) { Adverts = Adverts(options) };
-        RegisterScenes(engine);
+        string? dataDir = DataPaths.Resolve(options.dataDir);
+        using var data = replay is null ? DataFolder.Open(dataDir, log) : null;
+        var store = data?.store ?? StoreOf(replay!);
+        int seed = replay?.seed ?? options.seed ?? Environment.TickCount;
+        string adverts = replay?.adverts ?? options.adverts;
+        var engine = new EngineLoop(seed, store, log) { Adverts = Adverts(adverts) };
+        GameStatics.ResetAll(store);
+        var settings = replay?.settings ?? Settings(options);
+        ApplySettings(settings);
+        registerScenes(engine);
         string scene;
-        try { scene = StartScene(engine, options); }
+        try { scene = StartScene(engine, replay?.scene ?? options.scene); }
         catch (UsageException ex) { return Fail(ex.Message, 2); }
+        var recorder = new InputRecorder(seed, scene, adverts, store.All) { advertPanel = true, settings = settings };
 
         DesktopGame game;
         try
         {
-            game = new DesktopGame(engine, options, fonts, data.path, scene);
+            game = new DesktopGame(engine, options, fonts, data?.path ?? dataDir, scene, recorder, replay);
         }
         catch (Exception ex) when (IsNoWindow(ex))
         {
@@ -142,17 +264,50 @@ public static class Program
         {
             return Fail($"could not open a window ({ex.Message.Split('\n')[0]}); is a display available? (--headless runs without one)", 1);
         }
+        catch (UsageException ex)
+        {
+            return Fail(ex.Message, 2);
+        }
+        catch (Exception ex)
+        {
+            // Outside every hook and every frame (the window's own set-up): caught as the headless run does.
+            engine.ReportOutsideHook(ex, "window");
+        }
         finally
         {
             game.ShutDownEngine();
+        }
+        game.WriteCrashFilesIfNeeded();
+        try
+        {
+            if (options.record is not null) recorder.Save(options.record);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail($"could not write the replay to {options.record}: {ex.Message}", 1);
         }
         if (game.ExitCode != 0) return game.ExitCode;
         return engine.ExceptionCount > 0 ? 1 : 0;
     }
 
+    /// <summary>
+    /// On Linux without DISPLAY or WAYLAND_DISPLAY, SDL falls back to a driver that shows nothing; say so instead.
+    /// A video driver chosen by hand (SDL_VIDEODRIVER, such as kmsdrm on a console) is left to SDL.
+    /// </summary>
+    internal static string? NoDisplay(Func<string, string?> env)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(env("SDL_VIDEODRIVER"))) return null;
+        return "no display found (neither DISPLAY nor WAYLAND_DISPLAY is set): run on a virtual screen with "
+            + "xvfb-run -a -s \"-screen 0 1280x720x24\" ..., or without a window with --headless";
+    }
+
     /// <summary>The simulated advert service in the mode the command line asks for.</summary>
-    public static SimulatedAdvertService Adverts(Options options) =>
-        new(SimulatedAdvertService.ParseMode(options.adverts) ?? AdvertMode.Ready);
+    public static SimulatedAdvertService Adverts(Options options) => Adverts(options.adverts);
+
+    public static SimulatedAdvertService Adverts(string mode) =>
+        new(SimulatedAdvertService.ParseMode(mode) ?? AdvertMode.Ready);
 
     static bool IsNoWindow(Exception ex) =>
         ex is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Wavegrove.Engine;
+using Wavegrove.Engine.Input;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Weapons;
+using Wavegrove.Headless.Replays;
 
 namespace Wavegrove.Headless;
 
@@ -12,6 +14,12 @@ public sealed class HeadlessRunner
     readonly HeadlessHost host;
     readonly IInputDriver? driver;
     readonly int seed;
+
+    /// <summary>Keeps every frame's input, for --record and for the replay written beside a failed run's report.</summary>
+    public InputRecorder? recorder { get; init; }
+
+    /// <summary>Sees each frame's input after it is recorded, before the game does (a replayed window's advert panel).</summary>
+    public Action<InputSnapshot>? inputFilter { get; init; }
 
     public HeadlessRunner(HeadlessHost host, IInputDriver? driver, int seed)
     {
@@ -35,10 +43,24 @@ public sealed class HeadlessRunner
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             bool filled = false;
+            long recording = 0;
             try
             {
-                driver?.Fill(engine, host.Input);
+                if (driver is Replay replay)
+                {
+                    if (!replay.Next(engine, host.Input)) break;
+                    host.FrameDelta = replay.frameDelta;
+                }
+                else driver?.Fill(engine, host.Input);
                 filled = true;
+                if (recorder is not null)
+                {
+                    // The recording's buffer grows by doubling now and then; that is not the game's allocation.
+                    long r0 = GC.GetAllocatedBytesForCurrentThread();
+                    recorder.Record(host.FrameDelta, engine.Screen, host.Input);
+                    recording = GC.GetAllocatedBytesForCurrentThread() - r0;
+                }
+                inputFilter?.Invoke(host.Input);
                 host.StepFrame();
             }
             catch (Exception ex) when (!engine.RethrowExceptions)
@@ -48,36 +70,17 @@ public sealed class HeadlessRunner
                 engine.ReportOutsideHook(ex, filled ? "Frame" : "input driver");
                 break;
             }
-            stats.AfterFrame(GC.GetAllocatedBytesForCurrentThread() - before);
+            stats.AfterFrame(GC.GetAllocatedBytesForCurrentThread() - before - recording);
         }
         stats.EndMatch();
         wall.Stop();
 
-        var report = new RunReport
-        {
-            frames = stats.frames,
-            simulatedSeconds = Math.Round(stats.frames * (double)host.FrameDelta, 3),
-            seed = seed,
-            matches = stats.matches,
-            wavesSurvived = stats.wavesSurvived,
-            kills = stats.kills,
-            killsByKind = new SortedDictionary<string, int>(stats.killsByKind, StringComparer.Ordinal),
-            deaths = stats.deaths,
-            level = Player.Stats.level,
-            coinsBefore = coinsBefore,
-            coinsAfter = engine.Store.GetInt(StatManager.CoinsKey),
-            resources = new RunReport.Resources { wood = stats.wood, stone = stats.stone, food = stats.food },
-            arrowsShot = WeaponTally.arrowsShot - arrows,
-            boomerangThrows = WeaponTally.boomerangThrows - throws,
-            crateOffers = WeaponTally.crateOffers - offers,
-            offersTaken = WeaponTally.offersTaken - taken,
-            peakEntities = stats.peakEntities,
-            peakPooled = stats.peakPooled,
-            exceptions = engine.ExceptionCount,
-            firstException = RunReport.ExceptionInfo.Of(engine.FirstException),
-            allocatedBytesPerFrame = Math.Round(stats.AllocatedBytesPerFrameLastHalf(), 2),
-            wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 3),
-        };
+        var report = RunReport.Of(engine, stats, seed, coinsBefore, stats.frames * (double)host.FrameDelta, wall.Elapsed.TotalSeconds);
+        // Tallies of this run alone, also when another ran before it in this process.
+        report.arrowsShot = WeaponTally.arrowsShot - arrows;
+        report.boomerangThrows = WeaponTally.boomerangThrows - throws;
+        report.crateOffers = WeaponTally.crateOffers - offers;
+        report.offersTaken = WeaponTally.offersTaken - taken;
         return report;
     }
 }

@@ -1,5 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Wavegrove.Engine;
+using Wavegrove.Game.Characters;
+using Wavegrove.Game.Core;
+using Wavegrove.Game.Weapons;
 
 namespace Wavegrove.Headless;
 
@@ -48,6 +52,33 @@ public sealed class RunReport
             : new ExceptionInfo { type = ex.GetType().FullName ?? ex.GetType().Name, message = ex.Message, stackTrace = ex.StackTrace ?? "" };
     }
 
+    /// <summary>The report of a run so far, from its statistics and the engine's exception count.</summary>
+    public static RunReport Of(EngineLoop engine, RunStats stats, int seed, int coinsBefore, double simulatedSeconds, double wallSeconds) => new()
+    {
+        frames = stats.frames,
+        simulatedSeconds = Math.Round(simulatedSeconds, 3),
+        seed = seed,
+        matches = stats.matches,
+        wavesSurvived = stats.wavesSurvived.ToList(),
+        kills = stats.kills,
+        killsByKind = new SortedDictionary<string, int>(stats.killsByKind, StringComparer.Ordinal),
+        deaths = stats.deaths,
+        level = Player.Stats.level,
+        coinsBefore = coinsBefore,
+        coinsAfter = engine.Store.GetInt(StatManager.CoinsKey),
+        resources = new Resources { wood = stats.wood, stone = stats.stone, food = stats.food },
+        arrowsShot = WeaponTally.arrowsShot,
+        boomerangThrows = WeaponTally.boomerangThrows,
+        crateOffers = WeaponTally.crateOffers,
+        offersTaken = WeaponTally.offersTaken,
+        peakEntities = stats.peakEntities,
+        peakPooled = stats.peakPooled,
+        exceptions = engine.ExceptionCount,
+        firstException = ExceptionInfo.Of(engine.FirstException),
+        allocatedBytesPerFrame = Math.Round(stats.AllocatedBytesPerFrameLastHalf(), 2),
+        wallSeconds = Math.Round(wallSeconds, 3),
+    };
+
     static readonly JsonSerializerOptions options = new()
     {
         WriteIndented = true,
@@ -55,6 +86,26 @@ public sealed class RunReport
     };
 
     public string ToJson() => JsonSerializer.Serialize(this, options);
+
+    /// <summary>Why a report could not be written to this path, found by creating (and removing) its temporary file; null when it can.</summary>
+    public static string? WriteProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = full + ".tmp";
+            using (new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            File.Delete(tmp);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
 
     /// <summary>Writes the report next to a temporary file first, so a reader never sees half of it.</summary>
     public void Write(string path)

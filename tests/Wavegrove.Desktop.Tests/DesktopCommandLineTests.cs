@@ -55,6 +55,9 @@ public class DesktopCommandLineTests
     [InlineData("--check-png", "a.png", "0", "720")]
     [InlineData("--check-png", "a.png", "wide", "720")]
     [InlineData("--bot", "--report", "run.json")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--headless", "--font", "/fonts/a.ttf")]
+    [InlineData("--headless", "--stats")]
     public void Bad_window_options_give_one_line_and_exit_code_2(params string[] args)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -72,6 +75,67 @@ public class DesktopCommandLineTests
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("NoSuchScene", lines[0]);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_refused_before_the_run_starts()
+    {
+        var dir = TempDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // A file where the report's folder should be.
+            var notAFolder = Path.Combine(dir, "file");
+            File.WriteAllText(notAFolder, "");
+            var data = Path.Combine(dir, "data");
+
+            var (code, err) = RunMain(new[] { "--headless", "--frames", "1", "--data-dir", data, "--report", Path.Combine(notAFolder, "run.json") });
+
+            Assert.Equal(2, code);
+            Assert.Contains("--report", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.False(Directory.Exists(data)); // no run began
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, null, false)]
+    [InlineData(":0", null, null, true)]
+    [InlineData(null, "wayland-0", null, true)]
+    [InlineData(null, null, "kmsdrm", true)] // a driver chosen by hand is left to SDL
+    public void The_window_needs_a_display_on_linux(string? display, string? wayland, string? driver, bool found)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["SDL_VIDEODRIVER"] = driver };
+        var problem = Program.NoDisplay(k => env.GetValueOrDefault(k));
+        Assert.Equal(found, problem is null);
+        if (problem is not null) Assert.Contains("xvfb-run", problem);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_says_so_in_one_line_and_exits_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", null);
+            var (code, err) = RunMain(new[] { "--frames", "1", "--data-dir", TempDir() });
+            Assert.Equal(1, code);
+            var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("--headless", line);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", saved.Item3);
+        }
     }
 
     [Fact]

@@ -3,15 +3,22 @@ using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Wavegrove.Desktop.Rendering;
 
-/// <summary>Saves what the back buffer holds as a PNG; call after drawing, before the frame is presented.</summary>
+/// <summary>Saves a frame as a PNG, drawn whole into a picture of the back buffer's size.</summary>
 internal static class Screenshot
 {
-    public static void Save(GraphicsDevice device, string path)
+    public static void Save(GraphicsDevice device, string path, Action draw)
     {
         var pp = device.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var data = new XColor[w * h];
-        device.GetBackBufferData(data);
+        using (var target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None))
+        {
+            device.SetRenderTarget(target);
+            device.Viewport = new Viewport(0, 0, w, h);
+            try { draw(); }
+            finally { device.SetRenderTarget(null); }
+            target.GetData(data);
+        }
         // What the window shows is opaque; blending leaves other values in the back buffer's alpha.
         for (int i = 0; i < data.Length; i++) data[i].A = 255;
         using var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);

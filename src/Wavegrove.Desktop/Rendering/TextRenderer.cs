@@ -53,7 +53,22 @@ internal sealed class TextRenderer : IDisposable
 
     public static float PixelSize(float fontSize) => fontSize < 1f ? 1f : MathF.Round(fontSize);
 
-    public SpriteFontBase Font(float fontSize, bool isBold) => (isBold ? bold : regular).GetFont(PixelSize(fontSize));
+    /// <summary>
+    /// The largest glyph rasterised. A glyph must fit a glyph page (1024 pixels), so bigger text, as on a huge
+    /// window, is drawn at this size and scaled up.
+    /// </summary>
+    public const float MaxGlyphPixels = 256f;
+
+    /// <summary>The pixel size glyphs are made at and the scale they are drawn with, for a font size.</summary>
+    public static (float pixels, float scale) GlyphSize(float fontSize)
+    {
+        float px = PixelSize(fontSize);
+        return px <= MaxGlyphPixels ? (px, 1f) : (MaxGlyphPixels, px / MaxGlyphPixels);
+    }
+
+    public SpriteFontBase Font(float fontSize, bool isBold) => (isBold ? bold : regular).GetFont(GlyphSize(fontSize).pixels);
+
+    static XVector2 Scale(float fontSize) => new(GlyphSize(fontSize).scale);
 
     /// <summary>Width of one line of text (no line breaks inside).</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool isBold)
@@ -61,10 +76,10 @@ internal sealed class TextRenderer : IDisposable
         if (text.IsEmpty) return 0f;
         line.Clear();
         line.Append(text);
-        return Font(fontSize, isBold).MeasureString(line).X;
+        return Font(fontSize, isBold).MeasureString(line, Scale(fontSize)).X;
     }
 
-    public float LineHeight(float fontSize, bool isBold) => Font(fontSize, isBold).LineHeight;
+    public float LineHeight(float fontSize, bool isBold) => Font(fontSize, isBold).LineHeight * GlyphSize(fontSize).scale;
 
     /// <summary>
     /// Draws text (lines split at '\n') aligned in a rectangle: <paramref name="hAlign"/> and
@@ -74,7 +89,8 @@ internal sealed class TextRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         var font = Font(fontSize, isBold);
-        int lineHeight = font.LineHeight;
+        var scale = Scale(fontSize);
+        float lineHeight = font.LineHeight * scale.Y;
         int lines = 1;
         for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
         float y = rect.y + (rect.height - lines * lineHeight) * vAlign;
@@ -86,10 +102,10 @@ internal sealed class TextRenderer : IDisposable
             int len = end - start;
             if (len > 0)
             {
-                float width = hAlign == 0f ? 0f : MeasureLine(font, text, start, len);
+                float width = hAlign == 0f ? 0f : MeasureLine(font, text, start, len, scale);
                 float x = rect.x + (rect.width - width) * hAlign;
                 // Whole pixels keep glyphs crisp.
-                font.DrawText(batch, new StringSegment(text, start, len), new XVector2(MathF.Round(x), MathF.Round(y)), color);
+                font.DrawText(batch, new StringSegment(text, start, len), new XVector2(MathF.Round(x), MathF.Round(y)), color, scale: scale);
             }
             y += lineHeight;
             start = end + 1;
@@ -99,16 +115,16 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>Draws a text kept in a string builder (the overlay's), top left at a point.</summary>
     public void Draw(SpriteBatch batch, StringBuilder text, XVector2 position, float fontSize, bool isBold, XColor color)
     {
-        Font(fontSize, isBold).DrawText(batch, text, position, color);
+        Font(fontSize, isBold).DrawText(batch, text, position, color, scale: Scale(fontSize));
     }
 
-    public XVector2 Measure(StringBuilder text, float fontSize, bool isBold) => Font(fontSize, isBold).MeasureString(text);
+    public XVector2 Measure(StringBuilder text, float fontSize, bool isBold) => Font(fontSize, isBold).MeasureString(text, Scale(fontSize));
 
-    float MeasureLine(SpriteFontBase font, string text, int start, int len)
+    float MeasureLine(SpriteFontBase font, string text, int start, int len, XVector2 scale)
     {
         line.Clear();
         line.Append(text, start, len);
-        return font.MeasureString(line).X;
+        return font.MeasureString(line, scale).X;
     }
 
     public void Dispose()
