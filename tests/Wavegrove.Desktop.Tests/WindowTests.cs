@@ -59,8 +59,9 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(new[] { ".json", ".log", ".replay" }, Directory.GetFiles(crashes).Select(Path.GetExtension).Order().ToArray());
         var report = JsonDocument.Parse(File.ReadAllText(Directory.GetFiles(crashes, "*.json").Single())).RootElement;
         Assert.Equal("scene build failed", report.GetProperty("firstException").GetProperty("message").GetString());
-        // The window said so: its picture is the error screen, not one flat colour.
-        Assert.Null(PngCheck.Check(shot, 1280, 720, out _));
+        // The window said so: its whole picture is the error screen, a plain ground with text on it.
+        PngCheck.Check(shot, 1280, 720, out var summary);
+        Assert.Matches(@"1280x720, \d{2,} colours", summary);
 
         // The replay makes the same error again, without a window.
         var replay = Directory.GetFiles(crashes, "*.replay").Single();
