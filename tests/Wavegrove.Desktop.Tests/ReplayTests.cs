@@ -3,8 +3,10 @@ using System.Text.Json.Nodes;
 using Wavegrove.Desktop;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Core;
+using Wavegrove.Engine.Input;
 using Wavegrove.Engine.Storage;
 using Wavegrove.Game.Content;
+using Wavegrove.Headless.Replays;
 
 namespace Wavegrove.Desktop.Tests;
 
@@ -108,6 +110,54 @@ public sealed class ReplayTests : IDisposable
         var log = File.ReadAllText(Directory.GetFiles(crashes, "*.log").Single());
         Assert.Contains("scene build failed", log);
         Assert.Contains("--replay", log);
+    }
+
+    [Fact]
+    public void Every_part_of_a_frames_input_comes_back_from_a_replay()
+    {
+        // Filled and compared field by field, so a new kind of input that the replay forgets fails here.
+        var rng = new Random(5);
+        var fields = typeof(InputSnapshot).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        var recorded = new List<InputSnapshot>();
+        var engine = new EngineLoop(1);
+        var recorder = new InputRecorder(1, "Empty", "ready", Array.Empty<KeyValuePair<string, int>>());
+        for (int frame = 0; frame < 200; frame++)
+        {
+            var s = new InputSnapshot();
+            foreach (var f in fields)
+            {
+                object? v = f.GetValue(s);
+                if (v is bool[] bits) { for (int i = 0; i < bits.Length; i++) bits[i] = rng.Next(4) == 0; }
+                else if (v is List<(int id, System.Numerics.Vector2 position)> touches)
+                {
+                    for (int i = rng.Next(4); i > 0; i--) touches.Add((rng.Next(1, 9), new(rng.NextSingle() * 900, rng.NextSingle() * 500)));
+                }
+                else if (f.FieldType == typeof(System.Numerics.Vector2)) f.SetValue(s, rng.Next(3) == 0 ? new System.Numerics.Vector2(rng.NextSingle(), rng.NextSingle()) : default);
+                else if (f.FieldType == typeof(float)) f.SetValue(s, rng.Next(3) == 0 ? rng.NextSingle() : 0f);
+                else Assert.Fail($"the test does not know how to fill {f.Name} ({f.FieldType.Name}); teach it, and the replay");
+            }
+            engine.Screen.width = 300 + frame % 7;
+            recorder.Record(frame % 5 == 0 ? 1f / 30f : 1f / 60f, engine.Screen, s);
+            recorded.Add(s);
+        }
+        var path = Path.Combine(dir, "all.replay");
+        recorder.Save(path);
+
+        var replay = Replay.Open(path);
+        var back = new InputSnapshot();
+        for (int frame = 0; frame < recorded.Count; frame++)
+        {
+            Assert.True(replay.Next(engine, back));
+            Assert.Equal(300 + frame % 7, engine.Screen.width);
+            Assert.Equal(frame % 5 == 0 ? 1f / 30f : 1f / 60f, replay.frameDelta);
+            foreach (var f in fields)
+            {
+                object? want = f.GetValue(recorded[frame]), got = f.GetValue(back);
+                if (want is System.Collections.IEnumerable a && got is System.Collections.IEnumerable b) Assert.Equal(a.Cast<object>(), b.Cast<object>());
+                else Assert.Equal(want, got);
+            }
+        }
+        Assert.False(replay.Next(engine, back));
     }
 
     [Theory]

@@ -17,6 +17,7 @@ public sealed class InputRecorder
     readonly BinaryWriter w;
     readonly InputSnapshot last = new();
     readonly byte[] scratch = new byte[KeyBytes];
+    readonly byte[] padScratch = new byte[PadBytes];
     float lastDelta = float.NaN;
     int lastWidth = -1, lastHeight = -1;
 
@@ -58,6 +59,8 @@ public sealed class InputRecorder
         if (input.scrollDelta != 0f) flags |= Scroll;
         if (!SameTouches(input.touches, last.touches)) flags |= Touches;
         if (input.leftStick != last.leftStick || input.rightStick != last.rightStick) flags |= Sticks;
+        if (!SameBits(input.padButtons, last.padButtons)) flags |= PadButtons;
+        if (AnySet(input.padPresses)) flags |= PadPresses;
 
         w.Write7BitEncodedInt(flags);
         if ((flags & Delta) != 0) w.Write(delta);
@@ -85,6 +88,8 @@ public sealed class InputRecorder
             WriteVector(w, input.leftStick);
             WriteVector(w, input.rightStick);
         }
+        if ((flags & PadButtons) != 0) WriteBits(w, input.padButtons, padScratch);
+        if ((flags & PadPresses) != 0) WriteBits(w, input.padPresses, padScratch);
 
         last.CopyFrom(input);
         lastDelta = delta;

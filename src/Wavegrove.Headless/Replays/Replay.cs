@@ -18,6 +18,7 @@ public sealed class Replay : IInputDriver
     readonly BinaryReader r;
     readonly InputSnapshot state = new();
     readonly byte[] scratch = new byte[KeyBytes];
+    readonly byte[] padScratch = new byte[PadBytes];
     int width = 1280, height = 720;
 
     public int seed { get; }
@@ -148,5 +149,8 @@ public sealed class Replay : IInputDriver
             state.leftStick = ReadVector(r);
             state.rightStick = ReadVector(r);
         }
+        if ((flags & PadButtons) != 0) ReadBits(r, state.padButtons, padScratch);
+        if ((flags & PadPresses) != 0) ReadBits(r, state.padPresses, padScratch);
+        else Array.Clear(state.padPresses);
     }
 }

@@ -23,8 +23,11 @@ internal static class ReplayFormat
     public const int Scroll = 1 << 6;
     public const int Touches = 1 << 7;
     public const int Sticks = 1 << 8;
+    public const int PadButtons = 1 << 9;
+    public const int PadPresses = 1 << 10;
 
     public static readonly int KeyBytes = ((int)Key.Count + 7) / 8;
+    public static readonly int PadBytes = ((int)PadButton.Count + 7) / 8;
 
     public static void WriteBits(BinaryWriter w, bool[] bits, byte[] scratch)
     {
