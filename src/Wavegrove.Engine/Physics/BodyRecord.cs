@@ -17,6 +17,12 @@ internal sealed class BodyRecord
     public Body? body;
     public readonly List<Collider2D> attached = new();
 
+    /// <summary>
+    /// The body of a deactivated entity, out of the world with its fixtures still on it: the next activation puts it
+    /// back instead of building a new one, so a pooled entity's reuse costs no physics allocation.
+    /// </summary>
+    public Body? parked;
+
     // The transform as last given to the body; a changed version means code moved it.
     public int syncedVersion;
     public float syncedAngle;

@@ -61,7 +61,22 @@ internal sealed partial class BodySync
         var t = r.tf;
         var p = t.position;
         float angle = t.rotationZ * NumberRules.Deg2Rad;
-        var b = world.CreateBody(new AVec(p.X, p.Y), angle, rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        var kind = rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        Body b;
+        if (r.parked is { } parked && parked.World is null)
+        {
+            r.parked = null;
+            b = parked;
+            world.Add(b);
+            b.BodyType = kind;
+            b.SetTransform(new AVec(p.X, p.Y), angle);
+            unparked.Add(b);
+        }
+        else
+        {
+            r.parked = null;
+            b = world.CreateBody(new AVec(p.X, p.Y), angle, kind);
+        }
         b.Tag = rb;
         // Contacts are only made while a body is awake: moving bodies never sleep.
         b.SleepingAllowed = false;
@@ -90,6 +105,7 @@ internal sealed partial class BodySync
         // Triggers carry no mass, so a blade held by the player does not move its centre.
         bool sensor = c.isTrigger;
         float density = sensor ? 0f : 1f;
+        if (host is not null && TakeBackFixture(c, host, s, sensor)) return;
         Shape shape = s.isCircle
             ? new CircleShape(s.radius, density) { Position = new AVec(s.center.X, s.center.Y) }
             : new PolygonShape(FillQuad(s), density);
@@ -123,6 +139,61 @@ internal sealed partial class BodySync
             QueueMass(host);
         }
         if (ce.hostEntity is not null || host is null) Watch(c);
+    }
+
+    /// <summary>
+    /// On a body back from parking, the collider's own old fixture is used again when it still fits: the same kind of
+    /// shape and the same sensor setting. Its shape and filter are brought up to date in place.
+    /// </summary>
+    bool TakeBackFixture(Collider2D c, RigidBody2D host, in ColliderShape s, bool sensor)
+    {
+        var body = host.entry.body;
+        if (body is null || unparked.Count == 0 || !unparked.Contains(body)) return false;
+        var list = body.FixtureList;
+        Fixture? f = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Tag == c) { f = list[i]; break; }
+        }
+        if (f is null) return false;
+        bool fits = f.IsSensor == sensor
+            && (s.isCircle ? f.Shape is CircleShape : f.Shape is PolygonShape { Vertices.Count: 4 });
+        if (!fits)
+        {
+            body.Remove(f);
+            return false;
+        }
+        var ce = c.entry;
+        ce.host = host;
+        ce.hostEntity = host.entity != c.entity ? host.entity : null;
+        ce.fixture = f;
+        ApplyShape(c, s);
+        f.Friction = c.friction;
+        f.Restitution = c.bounciness;
+        physics.ApplyFilter(c, f);
+        physics.BroadPhase.Refresh(f);
+        ce.triggerApplied = sensor;
+        ce.syncedVersion = PoseStamp(ce);
+        host.entry.attached.Add(c);
+        QueueMass(host);
+        QueueProxy(host);
+        if (ce.hostEntity is not null) Watch(c);
+        return true;
+    }
+
+    /// <summary>Fixtures left on unparked bodies by colliders that did not come back with them.</summary>
+    void DropUnclaimedFixtures()
+    {
+        for (int i = 0; i < unparked.Count; i++)
+        {
+            var list = unparked[i].FixtureList;
+            for (int k = list.Count - 1; k >= 0; k--)
+            {
+                var f = list[k];
+                if (f.Tag is not Collider2D c || c.entry.fixture != f) unparked[i].Remove(f);
+            }
+        }
+        unparked.Clear();
     }
 
     void Detach(Collider2D c)

@@ -28,6 +28,9 @@ internal sealed partial class BodySync
     readonly List<Body> deferredRemovals = new();
     readonly List<Collider2D> dirtyQueue = new();
 
+    // Parked bodies put back in this sync: their fixtures that no collider took back go after the rehome pass.
+    readonly List<Body> unparked = new();
+
     // Static and child colliders: their transforms are watched on their own. A collider on its body's own entity is
     // looked at when the body's transform changes.
     readonly List<Collider2D> watched = new();
@@ -107,7 +110,9 @@ internal sealed partial class BodySync
         r.attached.Clear();
         if (r.body is not null)
         {
+            // Out of the world, fixtures and all, until the entity comes back (a destroyed one simply never does).
             RemoveBody(r.body);
+            r.parked = r.body;
             r.body = null;
         }
         rb.ClearStoredMotion();
@@ -251,6 +256,7 @@ internal sealed partial class BodySync
             }
             rehomeQueue.Clear();
         }
+        if (unparked.Count > 0) DropUnclaimedFixtures();
         if (configQueue.Count > 0)
         {
             for (int i = 0; i < configQueue.Count; i++) ApplyConfig(configQueue[i]);
@@ -293,6 +299,7 @@ internal sealed partial class BodySync
             }
             proxyQueue.Clear();
         }
+        if (unparked.Count > 0) DropUnclaimedFixtures();
         FindPairsOfTeleports();
     }
 
