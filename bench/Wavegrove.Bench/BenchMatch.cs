@@ -13,9 +13,9 @@ using Wavegrove.Game.Weapons;
 namespace Wavegrove.Bench;
 
 /// <summary>
-/// The match scene with a fixed number of live enemies spread over the arena (chasers only, or a third each of
-/// chasers, swordsmen and bowmen, the bowmen shooting), crowd spacing on, and a player who cannot die; optionally
-/// the player holds the bow and a volley keeps a number of pooled arrows flying among the enemies.
+/// The match scene, its arena generated, with a fixed number of live enemies spread over the arena (chasers only, or a
+/// third each of chasers, swordsmen and bowmen, the bowmen shooting), crowd spacing on, and a player who cannot die;
+/// optionally the player holds the bow and a volley keeps a number of pooled arrows flying among the enemies.
 /// </summary>
 public sealed class BenchMatch
 {
@@ -34,6 +34,9 @@ public sealed class BenchMatch
         GameStatics.ResetAll(host.Engine.Store);
         GameContent.RegisterScenes(host.Engine);
         host.LoadScene(MatchScene.Name);
+        // The figures include the generated arena: its walls, trees, rocks and bushes all stand before measuring.
+        var map = host.Scene.FindComponent<MapSpawner>()!;
+        host.RunUntil(() => map.done, 600);
         host.StepFrames(5);
 
         player = host.Scene.FindComponent<Player>()!;

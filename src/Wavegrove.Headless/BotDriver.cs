@@ -3,7 +3,9 @@ using Wavegrove.Engine;
 using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Input;
+using Wavegrove.Engine.Physics;
 using Wavegrove.Engine.Rendering;
+using Wavegrove.Game.Arena;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Enemies;
@@ -13,13 +15,23 @@ namespace Wavegrove.Headless;
 
 /// <summary>
 /// A simple built-in player. It looks at the screen (where things are) and plays only through the keys, the
-/// mouse and the on-screen buttons: starts matches, starts the waves, walks to the nearest enemy or resource in view, aims with
-/// the mouse, locks on to the foe it fights, strikes, dashes now and then, spends stat points, takes crate offers and leaves when it has fallen.
+/// mouse and the on-screen buttons: starts matches, starts the waves, fights the nearest enemy in view when one
+/// is near and otherwise gathers from the nearest node in view that still gives, aims with the mouse, locks on to
+/// the foe it fights, strikes, dashes now and then, spends stat points, takes crate offers and leaves when it has fallen.
 /// </summary>
 public sealed class BotDriver : IInputDriver
 {
     readonly GameRandom rng;
     readonly List<Enemy> enemies = new();
+    readonly List<ResourceGiverScript> nodes = new();
+    Vector2 lastPosition;
+    int stuckFrames, sidestepFrames, sidesteps;
+    float sidestepSign = 1f;
+    Enemy? chased;
+    int chaseFrames;
+
+    /// <summary>An enemy closer than this is fought; farther ones wait while the bot gathers.</summary>
+    const float EnemyNear = 8f;
     int frame;
     int cooldown;
     bool releasing;
@@ -105,7 +117,8 @@ public sealed class BotDriver : IInputDriver
         if (player is null || cam is null) return;
         var me = player.transform.position2D;
 
-        // Only what the screen shows: enemies and resource nodes (trees, rocks, bushes) in the camera's view.
+        // Only what the screen shows. An enemy near enough to matter is fought; otherwise the nearest node in view
+        // that still gives is gathered, except while enemies are left out of view: then the sweep for them comes first.
         enemies.Clear();
         engine.Scene.FindComponents(enemies);
         Vector2? target = null;
@@ -117,19 +130,49 @@ public sealed class BotDriver : IInputDriver
             if (!en.entity.activeInHierarchy) continue;
             // A locked enemy shows tinted green.
             if (en.GetComponent<SpriteRenderer>()?.color is { } c && c.r == 0f && c.g == 1f && c.b == 0f) locked = en;
-            float before = best;
-            Consider(engine, cam, en.transform.position2D, me, ref target, ref best);
-            if (best < before) foe = en;
+            if (Consider(engine, cam, en.transform.position2D, me, ref target, ref best)) foe = en;
         }
-        float bestEnemy = target is not null ? best : float.NaN;
-        var all = engine.Scene.Entities;
-        for (int i = 0; i < all.Count; i++)
+        // One that just left the screen's edge is still where the bot last saw it going: keep after it a while.
+        if (foe is not null)
         {
-            var e = all[i];
-            if (e.IsDestroyed || !e.activeInHierarchy || !e.CompareTag("Resource")) continue;
-            float before = best;
-            Consider(engine, cam, e.transform.position2D, me, ref target, ref best);
-            if (best < before) foe = null;
+            chased = foe;
+            chaseFrames = 120;
+        }
+        else if (chaseFrames > 0 && chased is not null && !chased.IsDestroyed && chased.entity.activeInHierarchy)
+        {
+            chaseFrames--;
+            foe = chased;
+            target = chased.transform.position2D;
+            best = Vector2.DistanceSquared(target.Value, me);
+        }
+        float reach = 1.3f;
+        if (!(foe is not null && best < EnemyNear * EnemyNear))
+        {
+            var far = foe;
+            var farAt = target;
+            target = null;
+            best = float.MaxValue;
+            nodes.Clear();
+            engine.Scene.FindComponents(nodes);
+            ResourceGiverScript? picked = null;
+            for (int i = 0; i < nodes.Count; i++)
+            {
+                var n = nodes[i];
+                if (n.regening || !n.entity.CompareTag("Resource")) continue;
+                if (Consider(engine, cam, n.transform.position2D, me, ref target, ref best)) picked = n;
+            }
+            if (far is null && enemies.Count > 0) target = null;
+            if (target is null)
+            {
+                target = farAt;
+                foe = far;
+            }
+            else
+            {
+                foe = null;
+                // At a node, stand at its edge: the blade reaches about a unit past the body.
+                if (picked?.GetComponent<CircleCollider2D>() is { } round) reach = round.radius + 0.85f;
+            }
         }
         // With nobody in view: while the wave still has enemies (the HUD counts them), sweep the arena for the ones
         // that wait where they spawned; otherwise stroll back toward the middle.
@@ -137,7 +180,7 @@ public sealed class BotDriver : IInputDriver
         if (target is not null) goal = target.Value;
         else if (enemies.Count > 0) goal = Patrol(me);
         else goal = new Vector2(MathF.Sin(frame * 0.01f) * 4f, MathF.Cos(frame * 0.013f) * 3f);
-        bool enemyTarget = target is not null && best == bestEnemy;
+        bool enemyTarget = foe is not null;
         var held = Held(engine, out var inv);
         // Between fights a crate in view is worth a bump (and another roll after a rest).
         bool toCrate = false;
@@ -153,9 +196,12 @@ public sealed class BotDriver : IInputDriver
 
         // Ranged weapons keep their distance; a crate is walked into.
         float stopAt = held.bow ? 5f : held.boomerang ? 3f : 1.3f;
-        bool close = !toCrate && target is not null && dist < (enemyTarget ? stopAt : 1.3f);
-        if (!close && dist > 0.4f)
+        bool close = !toCrate && target is not null && dist < (enemyTarget ? stopAt : reach);
+        bool walking = !close && dist > 0.4f;
+        var step = Unstuck(me, to, walking, target is null && !toCrate);
+        if (walking)
         {
+            to = step;
             if (to.X > 0.3f) input.keys[(int)Key.D] = true;
             if (to.X < -0.3f) input.keys[(int)Key.A] = true;
             if (to.Y > 0.3f) input.keys[(int)Key.W] = true;
@@ -166,7 +212,7 @@ public sealed class BotDriver : IInputDriver
 
         bool strike = held.bow ? enemyTarget && dist < 12f && frame % 10 == 0
             : held.boomerang ? enemyTarget && dist < 7f && frame % 6 == 0
-            : target is not null && dist < 2.2f && frame % 8 == 0;
+            : target is not null && dist < reach + 0.9f && frame % 8 == 0;
         if (strike && !toCrate) input.keyPresses[(int)Key.J] = true;
         // Q over the nearest foe in reach locks on to it; once another thing is nearer, Q lets go so the mouse aims again.
         if (frame % 8 == 4)
@@ -215,21 +261,56 @@ public sealed class BotDriver : IInputDriver
         return screen.X >= 0f && screen.Y >= 0f && screen.X <= engine.Screen.width && screen.Y <= engine.Screen.height;
     }
 
-    static readonly Vector2[] patrol = { new(-13f, 7f), new(0f, 9f), new(13f, 7f), new(15f, 0f), new(13f, -7f), new(0f, -9f), new(-13f, -7f), new(-15f, 0f) };
+    /// <summary>
+    /// Walking straight at a goal can press the character against a tree or a rock for good: when it has barely
+    /// moved for a while it steps sideways for a moment, and a patrol point that stays out of reach is skipped.
+    /// </summary>
+    Vector2 Unstuck(Vector2 me, Vector2 to, bool walking, bool patrolling)
+    {
+        bool stalled = walking && Vector2.DistanceSquared(me, lastPosition) < 0.02f * 0.02f;
+        lastPosition = me;
+        stuckFrames = stalled ? stuckFrames + 1 : 0;
+        if (stuckFrames > 15 && sidestepFrames == 0)
+        {
+            stuckFrames = 0;
+            sidestepFrames = 40;
+            sidestepSign = rng.Range(0, 2) == 0 ? -1f : 1f;
+            if (patrolling && ++sidesteps >= 3)
+            {
+                sidesteps = 0;
+                patrolIndex = (patrolIndex + 1) % patrol.Length;
+            }
+        }
+        if (sidestepFrames == 0) return to;
+        sidestepFrames--;
+        var side = new Vector2(-to.Y, to.X) * sidestepSign;
+        return side + to * 0.25f;
+    }
+
+    // Near the spawn points, well inside the walls: from each one the camera shows the spawn points around it.
+    static readonly Vector2[] patrol = { new(-16f, 10f), new(0f, 12f), new(16f, 10f), new(17f, 0f), new(16f, -10f), new(0f, -12f), new(-16f, -10f), new(-17f, 0f) };
     int patrolIndex;
 
     Vector2 Patrol(Vector2 me)
     {
-        if (Vector2.Distance(me, patrol[patrolIndex]) < 1.5f) patrolIndex = (patrolIndex + 1) % patrol.Length;
+        if (Vector2.Distance(me, patrol[patrolIndex]) < 2.5f)
+        {
+            patrolIndex = (patrolIndex + 1) % patrol.Length;
+            sidesteps = 0;
+        }
         return patrol[patrolIndex];
     }
 
-    static void Consider(EngineLoop engine, Camera cam, Vector2 at, Vector2 me, ref Vector2? target, ref float best)
+    /// <summary>Takes the spot as the target when the camera shows it and it is nearer than the best so far.</summary>
+    static bool Consider(EngineLoop engine, Camera cam, Vector2 at, Vector2 me, ref Vector2? target, ref float best)
     {
         var screen = cam.WorldToScreenPoint(new Vector3(at, 0f));
-        if (screen.X < 0f || screen.Y < 0f || screen.X > engine.Screen.width || screen.Y > engine.Screen.height) return;
+        if (screen.X < 0f || screen.Y < 0f || screen.X > engine.Screen.width || screen.Y > engine.Screen.height) return false;
         float d = Vector2.DistanceSquared(at, me);
-        if (d < best) { best = d; target = at; }
+        if (!(d < best)) return false;
+        best = d;
+        target = at;
+        return true;
     }
 
     bool Click(EngineLoop engine, InputSnapshot input, string button)

@@ -22,6 +22,7 @@ public sealed class RunReport
     public int coinsBefore { get; set; }
     public int coinsAfter { get; set; }
     public Resources resources { get; set; } = new();
+    public int nodesExhausted { get; set; }
     public long arrowsShot { get; set; }
     public long boomerangThrows { get; set; }
     public long crateOffers { get; set; }
@@ -67,6 +68,7 @@ public sealed class RunReport
         coinsBefore = coinsBefore,
         coinsAfter = engine.Store.GetInt(StatManager.CoinsKey),
         resources = new Resources { wood = stats.wood, stone = stats.stone, food = stats.food },
+        nodesExhausted = stats.nodesExhausted,
         arrowsShot = WeaponTally.arrowsShot,
         boomerangThrows = WeaponTally.boomerangThrows,
         crateOffers = WeaponTally.crateOffers,

@@ -14,6 +14,8 @@ public sealed class RunStats
     readonly List<Enemy> seen = new();
     readonly List<Enemy> scratch = new();
     readonly List<long> allocations;
+    readonly List<ResourceGiverScript> nodes = new();
+    readonly HashSet<ResourceGiverScript> emptyNodes = new();
     int lastLives = int.MinValue;
     int lastWood, lastStone, lastFood;
     int currentWaves = -1;
@@ -25,6 +27,7 @@ public sealed class RunStats
     public readonly Dictionary<string, int> killsByKind = new(StringComparer.Ordinal);
     public int deaths;
     public long wood, stone, food;
+    public int nodesExhausted;
     public int peakEntities;
     public int peakPooled;
     public long frames;
@@ -40,6 +43,7 @@ public sealed class RunStats
     {
         EndMatch();
         seen.Clear();
+        emptyNodes.Clear();
         lastLives = int.MinValue;
         if (scene == MatchScene.Name) BeginMatch();
     }
@@ -71,6 +75,7 @@ public sealed class RunStats
         Gathered(ref lastWood, Player.woodResource, ref wood);
         Gathered(ref lastStone, Player.stoneResource, ref stone);
         Gathered(ref lastFood, Player.foodResource, ref food);
+        CountEmptiedNodes();
 
         if (currentWaves < 0) return;
         var gm = GameMaster.Instance;
@@ -93,6 +98,19 @@ public sealed class RunStats
         scratch.Clear();
         engine.Scene.FindComponents(scratch);
         seen.AddRange(scratch);
+    }
+
+    // A node counts once each time it runs empty: when it is first seen waiting to refill.
+    void CountEmptiedNodes()
+    {
+        nodes.Clear();
+        engine.Scene.FindComponents(nodes);
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (!n.regening) emptyNodes.Remove(n);
+            else if (emptyNodes.Add(n)) nodesExhausted++;
+        }
     }
 
     static void Gathered(ref int last, int now, ref long total)

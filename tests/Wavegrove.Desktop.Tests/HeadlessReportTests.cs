@@ -11,8 +11,8 @@ public class HeadlessReportTests
     static readonly string[] keys =
     {
         "frames", "simulatedSeconds", "seed", "matches", "wavesSurvived", "kills", "killsByKind", "deaths", "level", "coinsBefore",
-        "coinsAfter", "resources", "arrowsShot", "boomerangThrows", "crateOffers", "offersTaken", "peakEntities", "peakPooled",
-        "exceptions", "firstException",
+        "coinsAfter", "resources", "nodesExhausted", "arrowsShot", "boomerangThrows", "crateOffers", "offersTaken", "peakEntities",
+        "peakPooled", "exceptions", "firstException",
         "allocatedBytesPerFrame", "wallSeconds",
     };
 

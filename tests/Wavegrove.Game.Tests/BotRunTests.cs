@@ -47,8 +47,7 @@ public class BotRunTests
     {
         var host = GameHost.Match(seed: 7);
         var bot = new BotDriver(7);
-        var tree = host.Scene.CreateEntity("Tree");
-        tree.tag = "Resource";
+        var tree = host.Scene.Instantiate(Templates.Trees[0], new Vector3(0f, 60f, 0f), System.Numerics.Quaternion.Identity);
         bool aimed = false;
         for (int i = 0; i < 240 && !aimed; i++)
         {

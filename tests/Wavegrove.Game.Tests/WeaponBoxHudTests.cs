@@ -15,9 +15,11 @@ public class WeaponBoxHudTests
     static Color Named(string name) => name switch { "green" => Green, "red" => Red, _ => Color.White };
 
     [Theory]
-    [InlineData(true, 12, 12, 0, "white", "white")]
+    // Slot 0 holds the start sword, which gathers 1 per hit.
+    [InlineData(true, 12, 12, 1, "white", "white")]
     [InlineData(true, 12, 15, 3, "green", "green")]
-    [InlineData(true, 12, 8, 0, "red", "white")]
+    [InlineData(true, 12, 8, 1, "red", "white")]
+    [InlineData(true, 12, 12, 0, "white", "red")]
     [InlineData(false, 12, 8, 0, "green", "green")]
     public void A_melee_offer_is_compared_with_slot_0(bool slot0Held, int stored, int dmg, int resPerHit, string dmgColour, string resColour)
     {

@@ -11,6 +11,10 @@ public static class Layers
     public const int Walls = 11;
     public const int Resources = 12;
     public const int PlayerWeapon = 13;
+    /// <summary>Berries on bushes: only their own placement looks at them; they touch nothing.</summary>
+    public const int Berries = 14;
+    /// <summary>Spots the arena generator leaves free (starts, respawn and spawn points, the crate); they touch nothing.</summary>
+    public const int KeepClear = 15;
     /// <summary>Enemy arrows: they pass through enemies and the player's projectiles.</summary>
     public const int EnemyProjectiles = 30;
 

@@ -2,13 +2,10 @@ using static Wavegrove.Game.Content.UiKit;
 
 namespace Wavegrove.Game.Content;
 
-/// <summary>The match scene: arena, match master with inventory, hat switch and wave spawner, player, camera and HUD.</summary>
+/// <summary>The match scene: generated arena, match master with inventory, hat switch and wave spawner, player, camera and HUD.</summary>
 public static class MatchScene
 {
     public const string Name = "MatchScene";
-
-    public const float ArenaHalfWidth = 24f;
-    public const float ArenaHalfHeight = 16f;
 
     public static void Build(Scene scene)
     {
@@ -35,7 +32,11 @@ public static class MatchScene
             var r = scene.CreateEntity("RespawnPoint");
             r.transform.position = new Vector3(p, 0f);
             respawnPoints.Add(r.transform);
+            KeepClear(scene, p, 1f);
         }
+        KeepClear(scene, new Vector2(0f, -3f), 1f);
+        // The weapon crate appears at the centre.
+        KeepClear(scene, Vector2.Zero, 1f);
 
         // Below the centre: the weapon crate appears at the centre when the waves start, and it is solid.
         var player = scene.Instantiate(Templates.Player, new Vector3(0f, -3f, -10f), Quaternion.Identity);
@@ -64,12 +65,19 @@ public static class MatchScene
         gm.hud = hud;
     }
 
+    /// <summary>Half the side of the square play area the generator fills; the walls stand just outside it.</summary>
+    public const float ArenaHalfSize = 24f;
+
+    /// <summary>How many bushes, trees and rocks (each) the generator places.</summary>
+    public const int NodesPerKind = 10;
+
+    /// <summary>Grass under the whole arena, and the generator that raises its walls and nodes over the first frames.</summary>
     static void BuildArena(Scene scene)
     {
         var floor = scene.CreateEntity("Floor");
-        const float tile = 8f;
-        for (float x = -ArenaHalfWidth + tile / 2; x < ArenaHalfWidth; x += tile)
-            for (float y = -ArenaHalfHeight + tile / 2; y < ArenaHalfHeight; y += tile)
+        const float tile = 8f, reach = 40f;
+        for (float x = -reach + tile / 2; x < reach; x += tile)
+            for (float y = -reach + tile / 2; y < reach; y += tile)
             {
                 var t = floor.CreateChild("Grass");
                 t.transform.localPosition = new Vector3(x, y, 5f);
@@ -78,31 +86,37 @@ public static class MatchScene
                 sr.sortingOrder = -100;
             }
 
-        var walls = scene.CreateEntity("Walls");
-        float w = ArenaHalfWidth, h = ArenaHalfHeight;
-        Wall(walls, new Vector2(0f, h + 0.5f), new Vector2(2 * w + 2f, 1f));
-        Wall(walls, new Vector2(0f, -h - 0.5f), new Vector2(2 * w + 2f, 1f));
-        Wall(walls, new Vector2(-w - 0.5f, 0f), new Vector2(1f, 2 * h));
-        Wall(walls, new Vector2(w + 0.5f, 0f), new Vector2(1f, 2 * h));
+        // Markers and berries are looked at only by placement queries; they never touch anything.
+        var physics = scene.engine.Physics;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            physics.IgnoreLayerCollision(Layers.KeepClear, layer);
+            physics.IgnoreLayerCollision(Layers.Berries, layer);
+        }
+
+        var map = scene.CreateEntity("MapSpawner").AddComponent<MapSpawner>();
+        map.maxObjectsPerGroup = NodesPerKind;
+        map.distanceFromResource = 3.5f;
+        map.WallWidth = 3f;
+        map.xMin = map.yMin = -ArenaHalfSize;
+        map.xMax = map.yMax = ArenaHalfSize;
+        map.objectContainer = scene.CreateEntity("Arena").transform;
+        map.bush.AddRange(Templates.Bushes);
+        map.trees.AddRange(Templates.Trees);
+        map.rocks.AddRange(Templates.Rocks);
+        map.wall = Templates.ArenaWall;
+        map.whatIsBlocked = LayerMask.GetMask(Layers.Walls, Layers.Resources, Layers.KeepClear, Layers.Player);
     }
 
-    static void Wall(Entity parent, Vector2 centre, Vector2 size)
+    /// <summary>Keeps the generator's nodes off a spot the match needs free (a start, a respawn or spawn point, the crate).</summary>
+    static void KeepClear(Scene scene, Vector2 at, float radius)
     {
-        var e = parent.CreateChild("Wall");
-        e.layer = Layers.Walls;
-        e.transform.localPosition = new Vector3(centre, 0f);
-        e.AddComponent<BoxCollider2D>().size = size;
-        // Blocks of one unit along the wall, drawn by their own renderers.
-        int nx = (int)MathF.Round(size.X), ny = (int)MathF.Round(size.Y);
-        for (int i = 0; i < nx; i++)
-            for (int j = 0; j < ny; j++)
-            {
-                var b = e.CreateChild("Block");
-                b.transform.localPosition = new Vector3(-size.X / 2 + 0.5f + i, -size.Y / 2 + 0.5f + j, 0f);
-                var sr = b.AddComponent<SpriteRenderer>();
-                sr.sprite = Art.WallBlock;
-                sr.sortingOrder = -50;
-            }
+        var e = scene.CreateEntity("KeepClear");
+        e.layer = Layers.KeepClear;
+        e.transform.position = new Vector3(at, 0f);
+        var c = e.AddComponent<CircleCollider2D>();
+        c.radius = radius;
+        c.isTrigger = true;
     }
 
     static void ConfigureSpawner(Scene scene, WaveSpawner spawner)
@@ -114,6 +128,7 @@ public static class MatchScene
         var boss = scene.CreateEntity("BossSpawnLocation");
         boss.transform.position = new Vector3(0f, 11f, 0f);
         spawner.bossSpawnLocation = boss.transform;
+        KeepClear(scene, new Vector2(0f, 11f), 1.5f);
         spawner.boxPref = Templates.WeaponCrate;
         spawner.timeBetweenWaves = 5f;
 
@@ -126,6 +141,8 @@ public static class MatchScene
             var s = scene.CreateEntity("SpawnPoint");
             s.transform.position = new Vector3(p, 0f);
             spawner.spawnList.Add(s.transform);
+            // Enemies appear within 3 units of their point.
+            KeepClear(scene, p, 1.5f);
         }
 
         spawner.waves.AddRange(Waves.List());

@@ -35,6 +35,10 @@ public static class Sounds
             S("ArrowImpact", Synth.Mix(Synth.WhiteNoise(0.1f, 0.5f, 9).LowPass(1800f), Synth.Tone(Waveform.Sine, 180f, 0.1f, 0.5f)).Envelope(Adsr.Hit)),
             S("EnemyHurt", Synth.Mix(Synth.Sweep(Waveform.Saw, 260f, 160f, 0.14f, 0.3f).LowPass(1500f), Synth.WhiteNoise(0.08f, 0.3f, 13).LowPass(2500f)).Envelope(Adsr.Hit), vol: 0.6f),
             S("EnemyDeath", Synth.Mix(Synth.Sweep(Waveform.Square, 300f, 60f, 0.45f, 0.3f).LowPass(1200f), Synth.WhiteNoise(0.45f, 0.3f, 17).LowPassSweep(2500f, 150f)).Envelope(new Adsr(0.005f, 0.4f, 0f, 0.05f)), vol: 0.7f),
+            // A take from a node: a woody knock, a stony clack, a leafy rustle with a soft pop.
+            S("WoodChop", Synth.Mix(Synth.Sweep(Waveform.Triangle, 240f, 150f, 0.12f, 0.6f), Synth.WhiteNoise(0.1f, 0.35f, 19).LowPass(1400f)).Envelope(Adsr.Hit), vol: 0.6f),
+            S("StoneChip", Synth.Mix(Synth.Sweep(Waveform.Square, 1100f, 700f, 0.07f, 0.25f).LowPass(3500f), Synth.WhiteNoise(0.09f, 0.4f, 23).HighPass(1800f)).Envelope(Adsr.Hit), vol: 0.55f),
+            S("BerryPick", Synth.Mix(Synth.WhiteNoise(0.16f, 0.3f, 29).HighPass(2500f).LowPass(7000f), Synth.Sweep(Waveform.Sine, 520f, 900f, 0.06f, 0.4f)).Fade(0.01f, 0.1f), vol: 0.5f),
         };
         float[] clickPitches = { 1f, 1.12f, 0.9f };
         for (int i = 0; i < ButtonVariants; i++)

@@ -69,13 +69,16 @@ public static partial class Templates
         return ctrl;
     }
 
-    static Template Melee(string name, Sprite sprite, int dmg, float[] factors, Vector2 blade, float bladeOffset, float shake, float swingDelay = 0.1f) =>
+    static Template Melee(string name, Sprite sprite, int dmg, float[] factors, Vector2 blade, float bladeOffset, float shake, float swingDelay = 0.1f,
+        int resourceGain = 1) =>
         new(name, root =>
         {
             root.layer = Layers.PlayerWeapon;
             var sr = root.AddComponent<SpriteRenderer>();
             sr.sprite = sprite;
             sr.sortingOrder = 11;
+            // Before the weapon: its contact step must see the damage window that the weapon's own step closes.
+            root.AddComponent<ResourceGatheringScript>().resourceGain = resourceGain;
             var w = root.AddComponent<Weapon>();
             w.dmg = dmg;
             w.swingDelay = swingDelay;
@@ -94,8 +97,8 @@ public static partial class Templates
         });
 
     public static readonly Template RustySword = Melee("Rusty Sword", Art.RustySword, 6, new[] { 1f, 1f, 1.4f }, new Vector2(0.3f, 1f), 0.62f, 0.06f);
-    public static readonly Template BattleAxe = Melee("Battle Axe", Art.BattleAxe, 10, new[] { 1f, 1.1f, 1.5f }, new Vector2(0.55f, 0.6f), 0.95f, 0.1f, 0.25f);
-    public static readonly Template SpikedMace = Melee("Spiked Mace", Art.SpikedMace, 8, new[] { 1f, 1f, 1.8f }, new Vector2(0.6f, 0.6f), 1.0f, 0.12f, 0.18f);
+    public static readonly Template BattleAxe = Melee("Battle Axe", Art.BattleAxe, 10, new[] { 1f, 1.1f, 1.5f }, new Vector2(0.55f, 0.6f), 0.95f, 0.1f, 0.25f, resourceGain: 3);
+    public static readonly Template SpikedMace = Melee("Spiked Mace", Art.SpikedMace, 8, new[] { 1f, 1f, 1.8f }, new Vector2(0.6f, 0.6f), 1.0f, 0.12f, 0.18f, resourceGain: 2);
 
     /// <summary>Every weapon of the game by weapon id (<see cref="WeaponCatalogue"/>). Entry 0 is the free start weapon.</summary>
     public static IReadOnlyList<Template> WeaponList => WeaponCatalogue.TemplateList;

@@ -16,7 +16,20 @@ public static class WeaponKinds
     public static bool IsRanged(Entity? e) => e is not null && RangedDamage(e) is not null;
 
     /// <summary>Resources per hit of the weapon in a slot; 0 for one that gathers nothing.</summary>
-    public static int ResourceGain(WeaponSlot slot) => 0;
+    public static int ResourceGain(WeaponSlot slot)
+    {
+        if (slot.IsEmpty) return 0;
+        var e = slot.instance.Exists() ? slot.instance : slot.template?.prototype;
+        return ResourceGain(e);
+    }
+
+    /// <summary>The gathering strength of a weapon entity (a copy or a template's prototype); 0 for one that gathers nothing.</summary>
+    public static int ResourceGain(Entity? weapon)
+    {
+        if (weapon is null) return 0;
+        var g = weapon.GetComponent<ResourceGatheringScript>() ?? weapon.GetComponentInChildren<ResourceGatheringScript>(includeInactive: true);
+        return g?.resourceGain ?? 0;
+    }
 
     /// <summary>The skill a weapon template carries: its icon, name and description, or null.</summary>
     public static (Sprite? image, string name, string description)? SkillOf(Template t) => null;
@@ -46,7 +59,7 @@ public static class WeaponKinds
     }
 
     /// <summary>Whether the entity is a resource node that weapons gather from.</summary>
-    public static bool IsResourceNode(Entity e) => false;
+    public static bool IsResourceNode(Entity e) => e.GetComponent<ResourceGiverScript>() is not null;
 
     /// <summary>The damage a freshly made copy of the template carries.</summary>
     public static int TemplateDamage(Template t) => t.GetComponent<Weapon>()?.dmg ?? RangedDamage(t) ?? 0;

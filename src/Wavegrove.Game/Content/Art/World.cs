@@ -120,6 +120,7 @@ public static partial class Art
     static void MakeWorld()
     {
         _ = Crate; _ = Grass; _ = WallBlock; _ = Spark; _ = LevelUpRing; _ = Lawn; _ = Shadow;
+        MakeArenaArt();
     }
 
     public static partial class Sketches
