@@ -84,8 +84,13 @@ public sealed class BotDriver : IInputDriver
         }
         if (ScreenLookup.Shows(engine, "WeaponBox"))
         {
-            // The box paints the offered damage green when it beats the weapon held in that slot.
-            if (cooldown == 0) Click(engine, input, ScreenLookup.TextColour(engine, "Damage") == BetterGreen ? "Take" : "Leave");
+            // The box paints the offered damage green when it beats the weapon held in that slot. A ranged offer
+            // (no resources per hit) of another kind than the ranged weapon held is left: the bot keeps its kind.
+            bool better = ScreenLookup.TextColour(engine, "Damage") == BetterGreen;
+            var heldRanged = ScreenLookup.PictureUnder(engine, "Slot1", "Weapon");
+            bool otherKind = ScreenLookup.TextUnder(engine, "WeaponBox", "Resources") == "N\\A" && heldRanged is not null
+                && ScreenLookup.PictureUnder(engine, "WeaponBox", "WeaponImage") != heldRanged;
+            if (cooldown == 0) Click(engine, input, better && !otherKind ? "Take" : "Leave");
             crateRestUntil = frame + 300;
             return;
         }
@@ -267,18 +272,26 @@ public sealed class BotDriver : IInputDriver
     /// </summary>
     Vector2 Unstuck(Vector2 me, Vector2 to, bool walking, bool patrolling)
     {
-        bool stalled = walking && Vector2.DistanceSquared(me, lastPosition) < 0.02f * 0.02f;
-        lastPosition = me;
-        stuckFrames = stalled ? stuckFrames + 1 : 0;
-        if (stuckFrames > 15 && sidestepFrames == 0)
+        // Pressed against something the character only jitters: little headway over a short stretch of walking.
+        if (!walking || sidestepFrames > 0)
         {
             stuckFrames = 0;
-            sidestepFrames = 40;
-            sidestepSign = rng.Range(0, 2) == 0 ? -1f : 1f;
-            if (patrolling && ++sidesteps >= 3)
+            lastPosition = me;
+        }
+        else if (++stuckFrames >= 20)
+        {
+            bool stalled = Vector2.DistanceSquared(me, lastPosition) < 0.3f * 0.3f;
+            stuckFrames = 0;
+            lastPosition = me;
+            if (stalled)
             {
-                sidesteps = 0;
-                patrolIndex = (patrolIndex + 1) % patrol.Length;
+                sidestepFrames = 40;
+                sidestepSign = rng.Range(0, 2) == 0 ? -1f : 1f;
+                if (patrolling && ++sidesteps >= 3)
+                {
+                    sidesteps = 0;
+                    patrolIndex = (patrolIndex + 1) % patrol.Length;
+                }
             }
         }
         if (sidestepFrames == 0) return to;

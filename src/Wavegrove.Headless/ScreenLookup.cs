@@ -46,6 +46,36 @@ public static class ScreenLookup
         return null;
     }
 
+    /// <summary>The words of a shown text named <paramref name="child"/> under <paramref name="parent"/>, or null.</summary>
+    public static string? TextUnder(EngineLoop engine, string parent, string child)
+    {
+        var canvases = engine.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var p = Find(canvases[i].transform, parent);
+            var found = p is null ? null : Find(p, child);
+            if (found is null || !found.entity.activeInHierarchy) continue;
+            var t = found.entity.GetComponent<Text>();
+            if (t is not null) return t.text;
+        }
+        return null;
+    }
+
+    /// <summary>The picture a shown image named <paramref name="child"/> under <paramref name="parent"/> shows, or null when it shows none.</summary>
+    public static Wavegrove.Engine.Rendering.Sprite? PictureUnder(EngineLoop engine, string parent, string child)
+    {
+        var canvases = engine.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var p = Find(canvases[i].transform, parent);
+            var found = p is null ? null : Find(p, child);
+            if (found is null || !found.entity.activeInHierarchy) continue;
+            var img = found.entity.GetComponent<Image>();
+            if (img is not null && img.color.a > 0f) return img.sprite;
+        }
+        return null;
+    }
+
     public static bool Shows(EngineLoop engine, string name)
     {
         var canvases = engine.Ui.Canvases;

@@ -16,6 +16,8 @@ public class BotRunTests
         Assert.Equal(0, report.exceptions);
         Assert.True(report.matches >= 1, report.ToJson());
         Assert.True(report.kills > 0, report.ToJson());
+        // Between fights it gathers from the nodes it sees.
+        Assert.True(report.resources.wood + report.resources.stone + report.resources.food > 0, report.ToJson());
         Assert.Equal(report.kills, report.killsByKind.Values.Sum());
         Assert.True(report.killsByKind.GetValueOrDefault("Ghoul") > 0, report.ToJson());
         // It levelled up and spent what it earned through the stat panel's buttons.
