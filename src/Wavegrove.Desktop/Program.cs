@@ -29,6 +29,11 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.version)
+        {
+            Console.WriteLine(CommandLine.VersionText);
+            return 0;
+        }
         if (options.checkPng is not null)
         {
             var problem = PngCheck.Check(options.checkPng, options.checkPngWidth, options.checkPngHeight, out var summary);

@@ -58,6 +58,11 @@ public class DesktopCommandLineTests
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--font", "/fonts/a.ttf")]
     [InlineData("--headless", "--stats")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "1", "--frames", "2")]
+    [InlineData("--bot", "yes")]
+    [InlineData("--version", "--bot")]
+    [InlineData("--nothing-like-any-option")]
     public void Bad_window_options_give_one_line_and_exit_code_2(params string[] args)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -141,8 +146,51 @@ public class DesktopCommandLineTests
     [Fact]
     public void Help_lists_every_option_and_the_window_keys()
     {
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--scene", "--screenshot", "--font", "--adverts", "--check-png", "--window", "F11", "F3", "F12" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--scene", "--screenshot", "--font", "--adverts", "--check-png", "--window", "--weapon", "--wave", "--bot", "--fuzz", "--stats", "--report", "--record", "--replay", "--version", "-h, --help", "F11", "F3", "F12" })
             Assert.Contains(option, Options.Usage);
+        Assert.Contains("  Wavegrove [options]", Options.Usage);
+        Assert.All(Options.Usage.Split('\n'), l => Assert.True(l.Length <= 100, l));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_options_and_exits_0(string flag)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = Program.Main(new[] { flag }); }
+        finally { Console.SetOut(old); }
+        Assert.Equal(0, code);
+        Assert.Contains("--replay <FILE>", output.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_one_line_and_exits_0()
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = Program.Main(new[] { "--version" }); }
+        finally { Console.SetOut(old); }
+        Assert.Equal(0, code);
+        Assert.Matches(@"^\d+\.\d+\.\d+", Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Theory]
+    [InlineData("--frams", "--frames")]
+    [InlineData("--headles", "--headless")]
+    [InlineData("--replya", "--replay")]
+    public void A_mistyped_option_is_one_line_with_the_option_meant_and_exit_code_2(string typed, string meant)
+    {
+        var (code, err) = RunMain(new[] { typed, "1" });
+        Assert.Equal(2, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"'{typed}'", line);
+        Assert.Contains($"did you mean {meant}", line);
     }
 
     static string TempDir() => Path.Combine(Path.GetTempPath(), "wg-cli-" + Guid.NewGuid().ToString("N"));
