@@ -29,7 +29,7 @@ public static class MatchFrameBench
         int live = match.spawner.enContainer!.childCount;
         string volley = arrows > 0 ? $", {match.ArrowsInFlight} arrows in flight" : "";
         string what = mixed
-            ? $"mixed enemies (a third each of ghouls, swordsmen, bowmen; {match.spawner.objContainer!.childCount} enemy arrows made)"
+            ? $"mixed enemies (a third each of ghouls, swordsmen, bowmen; {match.spawner.objContainer!.childCount} enemy arrows in flight at the end)"
             : "chasing enemies";
         Console.WriteLine($"match frame, {enemies} {what} ({live} live at the end){volley}, {frames} frames after {warmup} warm-up");
         Console.WriteLine($"  median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms per simulated frame");
