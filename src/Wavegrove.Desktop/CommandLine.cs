@@ -90,8 +90,12 @@ public static class CommandLine
             "simulated adverts: ready (default), never (never ready) or fail (every advert fails)");
         public readonly Option<string> weapon = Valued("--weapon", "ID",
             "start every match with the catalogue weapon ID as if owned (the saved weapon stays as it is; the ids are listed below)");
-        public readonly Option<string> wave = Valued("--wave", "N",
-            $"start every match's waves at wave N (0 to {Waves.LastWave - 1}; 5, 10, 15 are bosses)");
+        // --wave is the older name of the same option.
+        public readonly Option<string> wave = new("--start-wave", "--wave")
+        {
+            Description = $"start every match's waves at wave N (0 to {Waves.LastWave - 1}; 5, 10, 15 are bosses)",
+            HelpName = "N",
+        };
         public readonly Option<bool> bot = Flag("--bot", "let a simple built-in player play (through keys, mouse and buttons)");
         public readonly Option<bool> fuzz = Flag("--fuzz", "feed random input every frame instead of a player");
         public readonly Option<bool> stats = Flag("--stats", "window only: open with the frame statistics (F3) shown");
@@ -170,7 +174,7 @@ public static class CommandLine
         if (Given(r, s.wave) is { } wave)
         {
             if (!int.TryParse(wave, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n >= Waves.LastWave)
-                throw new UsageException($"--wave needs a wave index from 0 to {Waves.LastWave - 1}, not '{wave}'");
+                throw new UsageException($"--start-wave needs a wave index from 0 to {Waves.LastWave - 1}, not '{wave}'");
             o.wave = n;
         }
         o.report = NonEmpty(r, s.report, "--report needs a file name");
@@ -195,7 +199,7 @@ public static class CommandLine
             // The recording holds the seed, the scene, the advert mode and every input.
             if (o.bot || o.fuzz) throw new UsageException("--replay plays recorded input; it cannot be used with --bot or --fuzz");
             if (o.seed is not null || o.scene is not null || o.adverts != "ready" || o.weapon is not null || o.wave is not null)
-                throw new UsageException("--replay takes the seed, scene, adverts, weapon and wave from its file; leave out --seed, --scene, --adverts, --weapon and --wave");
+                throw new UsageException("--replay takes the seed, scene, adverts, weapon and wave from its file; leave out --seed, --scene, --adverts, --weapon and --start-wave");
         }
         // Drawing options mean nothing without a window; saying so beats a run that quietly skips them.
         if (o.headless)

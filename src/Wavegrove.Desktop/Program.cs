@@ -122,7 +122,7 @@ public static class Program
 
     /// <summary>
     /// The options beyond seed, scene and adverts that change what happens in a run, by name, as a replay keeps
-    /// them: a recording made with --weapon or --wave plays back with it.
+    /// them: a recording made with --weapon or --start-wave plays back with it.
     /// </summary>
     internal static IReadOnlyDictionary<string, string> Settings(Options options)
     {

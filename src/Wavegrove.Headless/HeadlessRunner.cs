@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Input;
+using Wavegrove.Game.Bosses;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Weapons;
@@ -36,6 +37,8 @@ public sealed class HeadlessRunner
         var wall = Stopwatch.StartNew();
         long arrows = WeaponTally.arrowsShot, throws = WeaponTally.boomerangThrows;
         long offers = WeaponTally.crateOffers, taken = WeaponTally.offersTaken;
+        var bossesBefore = new Dictionary<string, int>(BossTally.spawned, StringComparer.Ordinal);
+        var bossKillsBefore = new Dictionary<string, int>(BossTally.killed, StringComparer.Ordinal);
         // The run that was loaded before the first frame counts as a started match when it is one.
         if (engine.Scenes.activeSceneName == Wavegrove.Game.Content.MatchScene.Name) stats.BeginMatch();
 
@@ -81,6 +84,20 @@ public sealed class HeadlessRunner
         report.boomerangThrows = WeaponTally.boomerangThrows - throws;
         report.crateOffers = WeaponTally.crateOffers - offers;
         report.offersTaken = WeaponTally.offersTaken - taken;
+        report.bossesSpawned = Since(BossTally.spawned, bossesBefore);
+        report.bossesKilled = Since(BossTally.killed, bossKillsBefore);
         return report;
+    }
+
+    /// <summary>Counts by name made during this run only.</summary>
+    static SortedDictionary<string, int> Since(Dictionary<string, int> now, Dictionary<string, int> before)
+    {
+        var d = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (name, n) in now)
+        {
+            int k = n - before.GetValueOrDefault(name);
+            if (k > 0) d[name] = k;
+        }
+        return d;
     }
 }

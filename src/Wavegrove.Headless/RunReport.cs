@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Wavegrove.Engine;
+using Wavegrove.Game.Bosses;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Weapons;
@@ -27,6 +28,10 @@ public sealed class RunReport
     public long boomerangThrows { get; set; }
     public long crateOffers { get; set; }
     public long offersTaken { get; set; }
+    /// <summary>Bosses that came, by boss name.</summary>
+    public SortedDictionary<string, int> bossesSpawned { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>Bosses killed, by boss name.</summary>
+    public SortedDictionary<string, int> bossesKilled { get; set; } = new(StringComparer.Ordinal);
     public int peakEntities { get; set; }
     public int peakPooled { get; set; }
     public int exceptions { get; set; }
@@ -73,6 +78,8 @@ public sealed class RunReport
         boomerangThrows = WeaponTally.boomerangThrows,
         crateOffers = WeaponTally.crateOffers,
         offersTaken = WeaponTally.offersTaken,
+        bossesSpawned = new SortedDictionary<string, int>(BossTally.spawned, StringComparer.Ordinal),
+        bossesKilled = new SortedDictionary<string, int>(BossTally.killed, StringComparer.Ordinal),
         peakEntities = stats.peakEntities,
         peakPooled = stats.peakPooled,
         exceptions = engine.ExceptionCount,

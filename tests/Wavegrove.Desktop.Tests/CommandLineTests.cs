@@ -27,6 +27,11 @@ public class CommandLineTests
     [InlineData("--weapon")]
     [InlineData("--wave", "16")]
     [InlineData("--wave", "-2")]
+    [InlineData("--start-wave")]
+    [InlineData("--start-wave", "16")]
+    [InlineData("--start-wave", "-1")]
+    [InlineData("--start-wave", "five")]
+    [InlineData("--start-wave", "2.5")]
     public void Bad_command_lines_give_one_line_and_exit_code_2(params string[] args)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -48,11 +53,16 @@ public class CommandLineTests
         Assert.Contains(" 4  Boomerang", Options.Usage);
     }
 
-    [Fact]
-    public void A_first_wave_is_read()
+    [Theory]
+    [InlineData("--start-wave", "5", 5)]
+    [InlineData("--start-wave", "10", 10)]
+    [InlineData("--start-wave", "0", 0)]
+    [InlineData("--wave", "6", 6)] // the older name
+    public void A_first_wave_is_read_and_help_lists_it(string option, string value, int wave)
     {
-        Assert.Equal(6, CommandLine.Parse(new[] { "--wave", "6" }).wave);
+        Assert.Equal(wave, CommandLine.Parse(new[] { option, value }).wave);
         Assert.Null(CommandLine.Parse(System.Array.Empty<string>()).wave);
+        Assert.Contains("--start-wave", Options.Usage);
     }
 
     [Fact]

@@ -11,8 +11,8 @@ public class HeadlessReportTests
     static readonly string[] keys =
     {
         "frames", "simulatedSeconds", "seed", "matches", "wavesSurvived", "kills", "killsByKind", "deaths", "level", "coinsBefore",
-        "coinsAfter", "resources", "nodesExhausted", "arrowsShot", "boomerangThrows", "crateOffers", "offersTaken", "peakEntities",
-        "peakPooled", "exceptions", "firstException",
+        "coinsAfter", "resources", "nodesExhausted", "arrowsShot", "boomerangThrows", "crateOffers", "offersTaken", "bossesSpawned",
+        "bossesKilled", "peakEntities", "peakPooled", "exceptions", "firstException",
         "allocatedBytesPerFrame", "wallSeconds",
     };
 
@@ -65,11 +65,12 @@ public class HeadlessReportTests
         Assert.Equal(keys, r.EnumerateObject().Select(p => p.Name));
         foreach (var k in keys)
         {
-            if (k is "wavesSurvived" or "killsByKind" or "resources" or "firstException") continue;
+            if (k is "wavesSurvived" or "killsByKind" or "bossesSpawned" or "bossesKilled" or "resources" or "firstException") continue;
             Assert.Equal(JsonValueKind.Number, r.GetProperty(k).ValueKind);
         }
         Assert.All(r.GetProperty("wavesSurvived").EnumerateArray(), w => Assert.Equal(JsonValueKind.Number, w.ValueKind));
-        Assert.All(r.GetProperty("killsByKind").EnumerateObject(), p => Assert.Equal(JsonValueKind.Number, p.Value.ValueKind));
+        foreach (var map in new[] { "killsByKind", "bossesSpawned", "bossesKilled" })
+            Assert.All(r.GetProperty(map).EnumerateObject(), p => Assert.Equal(JsonValueKind.Number, p.Value.ValueKind));
         var res = r.GetProperty("resources");
         Assert.Equal(new[] { "wood", "stone", "food" }, res.EnumerateObject().Select(p => p.Name));
         Assert.All(res.EnumerateObject(), p => Assert.Equal(JsonValueKind.Number, p.Value.ValueKind));

@@ -26,6 +26,21 @@ public class BotRunTests
         Assert.True(spent > 0, $"points left {Characters.Player.Stats.statPointsLeft}, spent {spent}");
     }
 
+    [Theory]
+    [InlineData(5, Templates.WarlordName)]
+    [InlineData(10, Templates.BloodWolfName)]
+    public void From_a_boss_wave_the_bot_meets_the_boss_and_the_report_names_it(int wave, string boss)
+    {
+        var host = GameHost.New(seed: 3);
+        Core.TrialWave.first = wave;
+        host.LoadScene(MainMenuScene.Name);
+        var report = new HeadlessRunner(host, new BotDriver(3), 3).Run(60 * 30);
+        Assert.Equal(0, report.exceptions);
+        Assert.Equal(1, report.bossesSpawned.GetValueOrDefault(boss));
+        Assert.Single(report.bossesSpawned);
+        Assert.All(report.bossesKilled, k => Assert.Equal(boss, k.Key));
+    }
+
     [Fact]
     public void Same_seed_and_frames_give_the_same_run()
     {

@@ -38,6 +38,37 @@ public class EnemyAllocationTests
         Assert.Equal(f.player!.plrStats.maxHP, f.player.ReturnHealth()); // none arrived yet
     }
 
+    [Fact]
+    public void A_warlord_swinging_and_searching_allocates_nothing_per_frame()
+    {
+        // Out of the blade's reach, so no contact: the physics engine's own contact cost is measured apart.
+        var f = new FightFixture(withPlayer: true, playerAt: new Vector2(0f, -5.5f));
+        f.player!.GetComponent<RigidBody2D>()!.isKinematic = true;
+        var ai = f.Spawn(Templates.Warlord, Vector2.Zero).GetComponent<Bosses.BossAI>()!;
+        ai.Initialize(f.gm);
+        ai.speed = 0f;
+        ai.hasDash = false;
+        f.host.FrameDelta = 1f / 60f;
+        f.host.StepSeconds(3f);
+        int swings = 0, was = 0;
+        var anim = ai.GetComponent<Engine.Animation.Animator>()!;
+        // The test audio keeps a record of every sound; emptied, it has room again without growing.
+        f.host.Engine.Audio.Headless!.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            f.host.StepFrame();
+            int now = anim.GetInteger(Bosses.BossAI.SwingParameter);
+            if (now != 0 && was == 0) swings++;
+            was = now;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(swings >= 2, "it kept swinging");
+    }
+
     static float MeanDistance(List<Enemy> list)
     {
         float sum = 0f;

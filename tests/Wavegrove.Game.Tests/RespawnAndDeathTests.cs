@@ -76,16 +76,16 @@ public class RespawnAndDeathTests
     }
 
     [Fact]
-    public void A_boss_of_a_boss_wave_shakes_the_camera_when_it_hits()
+    public void The_stand_in_boss_of_wave_15_shakes_the_camera_when_it_hits()
     {
         var m = MatchProbe.Start();
         Press(m.host, "StartWaves");
-        m.spawner.waves[5].waveSize = 0; // the boss alone
-        m.spawner.curWave = 5;
+        m.spawner.waves[15].waveSize = 0; // the boss alone
+        m.spawner.curWave = 15;
         var enemies = m.spawner.enContainer!;
         Assert.True(m.host.RunUntil(() => enemies.childCount > 0, 2000));
         var boss = enemies.GetChild(0).entity;
-        Assert.Equal(Bosses.ForWave(5).name, boss.name);
+        Assert.Equal(Content.Bosses.ForWave(15).name, boss.name);
         Assert.Same(m.gm, boss.GetComponent<EnemyAI>()!.gm);
 
         var player = m.Player!;

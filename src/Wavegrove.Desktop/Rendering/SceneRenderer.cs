@@ -142,7 +142,7 @@ internal sealed class SceneRenderer
         float sx = scale.X * k, sy = scale.Y * k;
         float extent = MathF.Max(MathF.Abs(sx) * sprite.width, MathF.Abs(sy) * sprite.height);
         if (OffScreen(pos, extent)) return;
-        var color = Tinted(r.color, tint);
+        var color = Tinted(r.color, r.unlit ? EColor.White : tint);
         if (color.A == 0) return;
 
         var region = atlas.Get(sprite);

@@ -21,6 +21,9 @@ public sealed class SpriteRenderer : Component, IColorTarget
 
     public bool flipY;
 
+    /// <summary>Drawn as if in full light, whatever the scene's <see cref="GlobalLight"/> says (eyes, a lantern, the player).</summary>
+    public bool unlit;
+
     /// <summary>Creation order, the last tie-breaker of the draw order.</summary>
     public int sequence { get; } = Interlocked.Increment(ref nextSequence);
 

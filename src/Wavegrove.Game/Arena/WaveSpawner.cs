@@ -160,6 +160,8 @@ public class WaveSpawner : Component
         var at = bossSpawnLocation.Exists() ? bossSpawnLocation.position : Vector3.Zero;
         var boss = Instantiate(pref, at, Quaternion.Identity);
         HandMasterTo(boss);
+        var info = boss.GetComponent<BossInfo>();
+        BossTally.CountSpawn(info is null ? boss.name : info.bossName);
         var en = boss.GetComponent<Enemy>();
         if (en is not null)
         {
@@ -177,6 +179,8 @@ public class WaveSpawner : Component
         e.GetComponent<EnemyAI>()?.Initialize(gm);
         e.GetComponent<SwordsmanAI>()?.Initialize(gm);
         e.GetComponent<BowmanAI>()?.Initialize(gm);
+        e.GetComponent<BossAI>()?.Initialize(gm);
+        e.GetComponent<BloodWolfBossAI>()?.Initialize(gm);
     }
 
     public void SpawnBox()

@@ -3,7 +3,7 @@ namespace Wavegrove.Game.Content;
 /// <summary>The boss of each boss wave.</summary>
 public static class Bosses
 {
-    /// <summary>A huge ghoul that leads the boss waves until the bosses of their own arrive.</summary>
+    /// <summary>A huge ghoul that leads the boss waves that have no boss of their own yet.</summary>
     public static readonly Template GhoulBrute = new("Ghoul Brute", root =>
     {
         Templates.Ghoul.ApplyRecipe(root);
@@ -18,7 +18,15 @@ public static class Bosses
         root.GetComponent<RigidBody2D>()!.mass = 4f;
         var sr = root.GetComponent<SpriteRenderer>()!;
         sr.color = new Color(1f, 0.75f, 0.75f);
+        var info = root.AddComponent<BossInfo>();
+        info.bossName = "Ghoul Brute";
+        info.arrivalLine = "A Ghoul Brute!";
     });
 
-    public static Template ForWave(int wave) => GhoulBrute;
+    public static Template ForWave(int wave) => wave switch
+    {
+        5 => Templates.Warlord,
+        10 => Templates.BloodWolf,
+        _ => GhoulBrute,
+    };
 }

@@ -26,6 +26,8 @@ public static class MatchHud
         BuildStatPanel(root, hud);
         BuildControls(root, hud, gm, inventory);
         BuildGuides(root, hud);
+        // Under the pause and fallen panels, which may come up during a boss fight.
+        MatchHudBoss.Build(root, gm.wavSpawner);
         BuildPausePanel(root, hud, gm);
         BuildGameOver(root, hud, gm);
         BuildWeaponBox(root, hud);

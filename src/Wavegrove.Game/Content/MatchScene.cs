@@ -47,6 +47,7 @@ public static class MatchScene
         var inventory = master.AddComponent<WeaponChange>();
         master.AddComponent<HatSwitch>();
         var spawner = master.AddComponent<WaveSpawner>();
+        master.AddComponent<DarknessEffect>().timeTilDarken = 1.2f;
         spawner.enabled = false;
         inventory.weaponList.AddRange(Templates.WeaponList);
 
@@ -126,7 +127,8 @@ public static class MatchScene
         spawner.enContainer.entity.AddComponent<EnemySeparation>();
         spawner.objContainer = scene.CreateEntity("ObjectContainer").transform;
         var boss = scene.CreateEntity("BossSpawnLocation");
-        boss.transform.position = new Vector3(0f, 11f, 0f);
+        // Near enough to the middle that a boss sees a player who waits there.
+        boss.transform.position = new Vector3(0f, 8f, 0f);
         spawner.bossSpawnLocation = boss.transform;
         KeepClear(scene, new Vector2(0f, 11f), 1.5f);
         spawner.boxPref = Templates.WeaponCrate;

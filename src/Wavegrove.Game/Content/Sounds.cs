@@ -1,7 +1,7 @@
 namespace Wavegrove.Game.Content;
 
 /// <summary>The game's sounds, synthesised once, and the registry entity that plays them by name.</summary>
-public static class Sounds
+public static partial class Sounds
 {
     public const int ButtonVariants = 3;
 
@@ -43,6 +43,7 @@ public static class Sounds
         float[] clickPitches = { 1f, 1.12f, 0.9f };
         for (int i = 0; i < ButtonVariants; i++)
             sounds.Add(S("ButtonClick" + i, Synth.Tone(Waveform.Triangle, 880f * clickPitches[i], 0.06f, 0.5f).Envelope(Adsr.Hit), vol: 0.6f));
+        AddBossSounds(sounds);
         return sounds;
     }
 

@@ -112,6 +112,7 @@ public static partial class Templates
         var sr = root.AddComponent<SpriteRenderer>();
         sr.sprite = Art.Character(Art.Look.Wanderer);
         sr.sortingOrder = 10;
+        root.AddComponent<StaysLit>();
         var rb = root.AddComponent<RigidBody2D>();
         rb.fixedRotation = true;
         root.AddComponent<CircleCollider2D>().radius = 0.42f;

@@ -39,6 +39,7 @@ public static class GameStatics
         WeaponTally.Reset();
         TrialWeapon.id = null;
         TrialWave.first = null;
+        BossTally.Reset();
         AudioMaster.ResetStatics();
         AdsManager.ResetStatics();
     }

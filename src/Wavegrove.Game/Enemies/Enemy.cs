@@ -77,6 +77,8 @@ public class Enemy : Poolable
         var player = plr.Exists() ? plr.entity.GetComponent<Player>() : null;
         player?.plrStats.GainExp(enStats.RetExpOnDeath());
         if (particles is not null) Destroy(particles, 0.5f);
+        var boss = GetComponent<BossInfo>();
+        if (boss is not null) BossTally.CountKill(boss.bossName);
         ReturnToPool();
     }
 }

@@ -33,6 +33,7 @@ public static partial class Art
     {
         MakeCharacters();
         MakeEnemies();
+        MakeBosses();
         MakeWorld();
         MakeWeapons();
         MakeInterface();
