@@ -130,7 +130,8 @@ public static class MatchScene
         // Near enough to the middle that a boss sees a player who waits there.
         boss.transform.position = new Vector3(0f, 8f, 0f);
         spawner.bossSpawnLocation = boss.transform;
-        KeepClear(scene, new Vector2(0f, 11f), 1.5f);
+        // Bosses are large: nothing grows where they arrive.
+        KeepClear(scene, new Vector2(0f, 8f), 2.2f);
         spawner.boxPref = Templates.WeaponCrate;
         spawner.timeBetweenWaves = 5f;
 
