@@ -67,6 +67,9 @@ public class BossWaveTests
         Assert.Equal(WaveSpawner.States.BOSS, m.spawner.curState);
         var banner = m.hud.transform.FindDeep("WaveBanner")!.entity.GetComponent<Text>()!;
         Assert.Equal(Content.Bosses.ForWave(wave).GetComponent<BossInfo>()!.arrivalLine, banner.text);
+        m.host.StepSeconds(0.5f);
+        Assert.True(banner.color.a > 0.9f, $"banner alpha {banner.color.a}");
+        Assert.Equal(BossBar.BossRed.r, banner.color.r);
         var bar = Bar(m);
         Assert.False(bar.panel!.activeSelf);
 

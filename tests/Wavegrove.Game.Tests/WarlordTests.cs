@@ -149,6 +149,21 @@ public class WarlordTests
     }
 
     [Fact]
+    public void It_turns_and_walks_toward_the_player_under_physics()
+    {
+        var f = new FightFixture(withPlayer: true, playerAt: new Vector2(9f, 0f));
+        f.player!.GetComponent<RigidBody2D>()!.isKinematic = true;
+        var ai = f.Spawn(Templates.Warlord, Vector2.Zero).GetComponent<BossAI>()!;
+        ai.hasDash = false;
+        f.host.StepSeconds(1.5f);
+
+        // Facing is local -y: toward +x is a turn of 90 degrees.
+        Assert.InRange(ai.transform.rotationZ, 80f, 100f);
+        Assert.True(ai.transform.position.X > 2f, $"at {ai.transform.position}");
+        Assert.Equal(ai.speed, ai.rb!.velocity.Length(), 1);
+    }
+
+    [Fact]
     public void Without_a_dash_a_body_contact_does_nothing_and_without_a_target_it_stands()
     {
         var (f, ai) = Standing(new Vector2(0f, -1.6f), a =>

@@ -18,7 +18,7 @@ public class BossBar : Component
     Color normalBannerColour;
     WaveSpawner.States lastState = WaveSpawner.States.WAITING;
 
-    public static readonly Color BossRed = new(0.92f, 0.22f, 0.2f);
+    public static readonly Color BossRed = new(1f, 0.3f, 0.24f);
 
     protected override void Start()
     {
