@@ -181,6 +181,7 @@ public class WaveSpawner : Component
         e.GetComponent<BowmanAI>()?.Initialize(gm);
         e.GetComponent<BossAI>()?.Initialize(gm);
         e.GetComponent<BloodWolfBossAI>()?.Initialize(gm);
+        e.GetComponent<HunterBossAI>()?.Initialize(gm, objContainer);
     }
 
     public void SpawnBox()

@@ -15,6 +15,8 @@ public static class Layers
     public const int Berries = 14;
     /// <summary>Spots the arena generator leaves free (starts, respawn and spawn points, the crate); they touch nothing.</summary>
     public const int KeepClear = 15;
+    /// <summary>The hunter's dodge zone: it only needs to feel the player and the player's projectiles.</summary>
+    public const int DodgeZones = 16;
     /// <summary>Enemy arrows: they pass through enemies and the player's projectiles.</summary>
     public const int EnemyProjectiles = 30;
 

@@ -24,6 +24,9 @@ public static class MatchScene
         BuildArena(scene);
         // The player's own arrows and boomerang leave from inside its reach; they never touch it.
         scene.engine.Physics.IgnoreLayerCollision(Layers.Player, Layers.PlayerProjectiles);
+        // The hunter's dodge zone feels only the player and the player's projectiles.
+        foreach (int other in new[] { Layers.Enemies, Layers.Walls, Layers.Resources, Layers.PlayerWeapon, Layers.EnemyProjectiles, Layers.DodgeZones })
+            scene.engine.Physics.IgnoreLayerCollision(Layers.DodgeZones, other);
         scene.Instantiate(Templates.ImpactSparksSet);
 
         var respawnPoints = new List<Transform>();

@@ -70,6 +70,8 @@ public static partial class Templates
 
     public static readonly Template BoomerangWeapon = new("Boomerang", root =>
     {
+        // A projectile the hunter dodges, like the arrows.
+        root.tag = "PlayerProjectiles";
         root.layer = Layers.PlayerProjectiles;
         var sr = root.AddComponent<SpriteRenderer>();
         sr.sprite = Art.Boomerang;

@@ -38,6 +38,7 @@ public static class GameStatics
         WeaponChange.ResetStatics();
         WeaponTally.Reset();
         TrialWeapon.id = null;
+        HunterTally.Reset();
         TrialWave.first = null;
         BossTally.Reset();
         AudioMaster.ResetStatics();

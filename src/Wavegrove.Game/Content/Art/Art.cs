@@ -34,6 +34,7 @@ public static partial class Art
         MakeCharacters();
         MakeEnemies();
         MakeBosses();
+        MakeHunter();
         MakeWorld();
         MakeWeapons();
         MakeInterface();

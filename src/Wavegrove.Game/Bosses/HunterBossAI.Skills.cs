@@ -1,0 +1,158 @@
+namespace Wavegrove.Game.Bosses;
+
+/// <summary>
+/// The hunter's shooting: single drawn arrows, and three skills that first mark spots on the ground one after
+/// another and loose an arrow at each new marker right after placing it. The boss turns to whatever
+/// <see cref="targetToFireAt"/> is in its physics step, and an arrow leaves along its forward direction.
+/// </summary>
+public partial class HunterBossAI
+{
+    /// <summary>How long an ordinary shot is drawn.</summary>
+    public const float DrawTime = 0.4f;
+
+    /// <summary>How long a marker stays on the ground.</summary>
+    public const float MarkerLife = 0.25f;
+
+    /// <summary>Skill speed factors and pauses after each marker, by skill.</summary>
+    public const float RapidSpeedFactor = 0.8f, PredictionSpeedFactor = 1.1f, CenterSpeedFactor = 0.9f;
+    public const float RapidPause = 0.08f, PredictionPause = 0.1f, CenterPause = 0.14f;
+
+    // Fixed waits made once, so the busiest pattern asks nothing of the allocator for them.
+    static readonly WaitSeconds DrawWait = new(DrawTime);
+    static readonly WaitSeconds SkillLead = new(0.5f);
+    static readonly WaitSeconds RapidWait = new(RapidPause);
+    static readonly WaitSeconds PredictionWait = new(PredictionPause);
+    static readonly WaitSeconds CenterWait = new(CenterPause);
+
+    Func<Entity>? createArrow;
+    Func<Entity>? createCircle;
+
+    /// <summary>The markers of the skill under way (the last run's, once it ended).</summary>
+    public Transform?[] circlesToFireAt = Array.Empty<Transform?>();
+
+    /// <summary>Draws for <paramref name="waitTime"/> seconds, holding still, then looses one pooled arrow and moves on as before.</summary>
+    public IEnumerator<WaitInstruction?> Fire(float waitTime, int _dmg, float _arrowSpeed)
+    {
+        firing = true;
+        if (rb.Exists())
+        {
+            normVel = rb.velocity;
+            rb.velocity = Vector2.Zero;
+        }
+        attackTimer = Time.time + 9999f;
+        if (anim.Exists()) anim.SetBool(FiringParameter, true);
+
+        yield return waitTime == DrawTime ? DrawWait : waitTime <= 0f ? null : Wait.Seconds(waitTime);
+
+        if (arrowPool is not null && createArrow is not null)
+        {
+            var arrow = Poolable.Get(createArrow, arrowPool.NameOfKey);
+            var from = firePos.Exists() ? firePos.position : transform.position;
+            arrow.transform.position = new Vector3(from.X, from.Y, arrow.transform.position.Z);
+            arrow.transform.rotation = transform.rotation;
+            AudioMaster.Instance?.Play("ArrowFire");
+            var body = arrow.GetComponent<RigidBody2D>();
+            if (body is not null) body.velocity = Forward * _arrowSpeed;
+            var shot = arrow.GetComponent<EnemyArrow>();
+            if (shot is not null)
+            {
+                shot.dmg = _dmg;
+                shot.lifeTime = Time.time + arrowLifeTime;
+            }
+            if (objectContainer.Exists()) arrow.transform.SetParent(objectContainer);
+            HunterTally.arrowsLoosed++;
+        }
+
+        if (anim.Exists()) anim.SetBool(FiringParameter, false);
+        attackTimer = Time.time + attackDelay;
+        if (rb.Exists()) rb.velocity = normVel;
+        firing = false;
+    }
+
+    /// <summary>Jumps back, then scatters markers around the player and shoots at each.</summary>
+    public IEnumerator<WaitInstruction?> Skill1RapidFire()
+    {
+        StartRoutine(Dodge(DodgeBack, dodgeTime * 0.5f));
+        return MarkAndShoot(AttackingStates.SKILL_1, amnOfCircles, RapidSpeedFactor, RapidWait);
+    }
+
+    /// <summary>Jumps back a little, then lines markers up along the player's motion and shoots at each.</summary>
+    public IEnumerator<WaitInstruction?> Skill2PredictionFire()
+    {
+        StartRoutine(Dodge(DodgeBack, dodgeTime / 3f));
+        return MarkAndShoot(AttackingStates.SKILL_2, amnOfCircles, PredictionSpeedFactor, PredictionWait);
+    }
+
+    /// <summary>Rings itself with three times as many markers and shoots at each.</summary>
+    public IEnumerator<WaitInstruction?> Skill3CenterRandomFire() =>
+        MarkAndShoot(AttackingStates.SKILL_3, amnOfCircles * 3, CenterSpeedFactor, CenterWait);
+
+    // The common frame of the three skills. The opening dodge of skills 1 and 2 was started by the caller before
+    // this runs, so it still found dodges allowed.
+    IEnumerator<WaitInstruction?> MarkAndShoot(AttackingStates skill, int markers, float speedFactor, WaitSeconds pause)
+    {
+        canDodge = false;
+        skillTimer = Time.time + 9999f;
+        yield return SkillLead;
+
+        if (circlesToFireAt.Length != markers) circlesToFireAt = new Transform?[markers];
+        for (int n = 0; n < markers; n++)
+        {
+            // A player who died during the skill leaves nothing to mark around: the skill ends early, and its
+            // ending still sends the hunter back to its lock-on and lets it dodge again.
+            if (!MarkerPosition(skill, n, out var at)) break;
+            var marker = PlaceMarker(at);
+            circlesToFireAt[n] = marker;
+            if (marker is not null) targetToFireAt = marker;
+            StartRoutine(Fire(0f, arrowSkillDmg, arrowSpeed * speedFactor));
+            yield return pause;
+        }
+
+        targetToFireAt = target;
+        curState = AttackingStates.LOCKED_ON;
+        skillTimer = Time.time + skillDelay;
+        canDodge = true;
+        CheckForPlayer();
+    }
+
+    bool MarkerPosition(AttackingStates skill, int n, out Vector2 at)
+    {
+        at = default;
+        if (skill == AttackingStates.SKILL_3)
+        {
+            float x = Band(Random.Range(-10f, 10f));
+            float y = Band(Random.Range(-10f, 10f));
+            at = transform.position2D + new Vector2(x, y);
+            return true;
+        }
+        if (!target.Exists()) return false;
+        var player = target.position2D;
+        if (skill == AttackingStates.SKILL_1)
+        {
+            float x = Random.Range(-6.5f, 6.5f);
+            float y = Random.Range(-2.5f, 2.5f);
+            at = player + new Vector2(x, y);
+            return true;
+        }
+        var v = target.entity.GetComponent<RigidBody2D>()?.velocity ?? Vector2.Zero;
+        at = player + v * Time.deltaTime * n * 2.7f;
+        return true;
+    }
+
+    /// <summary>A negative draw lands in -5..-3, any other in 3..5: never nearer the hunter than 3 along an axis.</summary>
+    static float Band(float draw) => draw < 0f ? Math.Clamp(draw, -5f, -3f) : Math.Clamp(draw, 3f, 5f);
+
+    /// <summary>A ground marker at the spot, taken from the pool; it goes back by itself after <see cref="MarkerLife"/>.</summary>
+    Transform? PlaceMarker(Vector2 at)
+    {
+        if (createCircle is null || circlePref is null) return null;
+        var key = circlePref.GetComponent<Poolable>()?.NameOfKey ?? circlePref.name;
+        var e = Poolable.Get(createCircle, key);
+        e.transform.SetPositionAndRotation(new Vector3(at, e.transform.position.Z), Quaternion.Identity);
+        var m = e.GetComponent<CircleMarker>();
+        if (m is not null) m.Place(MarkerLife);
+        else Destroy(e, MarkerLife);
+        HunterTally.markersPlaced++;
+        return e.transform;
+    }
+}

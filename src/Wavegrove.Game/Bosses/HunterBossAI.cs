@@ -1,0 +1,307 @@
+namespace Wavegrove.Game.Bosses;
+
+/// <summary>
+/// The hunter, the third boss: a state machine between a sword phase (chase and swing), a bow phase (keep away and
+/// shoot), a lock-on phase (circle the player at <see cref="orbitDistance"/> while shooting) and three arrow skills.
+/// Below a third of its health it prefers the bow. A dodge zone around it (<see cref="HunterBossDodgeHandler"/>)
+/// makes it jump aside from the player and the player's projectiles. Each time it is disabled it pays 400 coins.
+/// The shot and the skills are in the other half of the class.
+/// </summary>
+public partial class HunterBossAI : Component
+{
+    public enum AttackingStates { LOCKED_ON = 0, DODGING = 1, IDLE = 2, SWORD_ATTACK = 3, BOW_ATTACK = 4, SKILL_1 = 5, SKILL_2 = 6, SKILL_3 = 7 }
+
+    public AttackingStates curState;
+    public LayerMask whatIsPlayer;
+    public Transform? target;
+    public Transform? targetToFireAt;
+    public Transform? objectContainer;
+    public Transform? firePos;
+    public Template? arrowPref;
+    public Template? circlePref;
+    public int dmg;
+    public int arrowDmg;
+    public int arrowSkillDmg;
+    public int amnOfAnims;
+    public int amnOfCircles;
+    public int amnOfSkills;
+    public float moveSpeed;
+    public float arrowLifeTime;
+    public float arrowSpeed;
+    public float attackDelay;
+    public float skillDelay;
+    public float targetMinRange;
+    public float maxRetreatRange;
+    public float playerCheckDelay;
+    public float orbitDistance;
+    public float orbitLockOnDuration;
+    public float orbitLockOnDelay;
+    public float dodgeSpeed;
+    public float dodgeTime;
+    public bool canDodge = true;
+    public bool dodging;
+    public bool swinging;
+    public bool firing;
+    public float orbitLockonDelayTimer;
+    public float orbitLockonDurationTimer;
+    public float timeLeftToCheck;
+    public float attackTimer;
+    public float skillTimer;
+    public float angleZ;
+    public float timeToChangeDirDelay = 1f;
+    public float timeToChangeDir;
+    public int i;
+    public int dir = 1;
+    public Vector2 difference;
+    public Vector2 normVel;
+    public readonly List<Collider2D> isPlayerClose = new();
+    public RigidBody2D? rb;
+    public Animator? anim;
+    public Enemy? thisEn;
+    public GameMaster? gm;
+    public Poolable? arrowPool;
+
+    /// <summary>What the hunter pays each time it is disabled (killed, or the match left while it is up).</summary>
+    public const int CoinReward = 400;
+
+    public const string SwingParameter = "swingingNow";
+    public const string FiringParameter = "firingNow";
+
+    // Directions of a dodge push.
+    public const int DodgeRight = 0;
+    public const int DodgeLeft = 1;
+    public const int DodgeBack = 5;
+
+    /// <summary>The wave spawner hands over the match master and the container the arrows fly under.</summary>
+    public void Initialize(GameMaster gm, Transform? objectContainer)
+    {
+        this.gm = gm;
+        if (objectContainer.Exists()) this.objectContainer = objectContainer;
+    }
+
+    public void EnableDamage() => swinging = true;
+
+    public void StopDamage() => swinging = false;
+
+    public void AnimationStop()
+    {
+        attackTimer = Time.time + attackDelay;
+        if (anim.Exists()) anim.SetInteger(SwingParameter, 0);
+        swinging = false;
+    }
+
+    protected override void Start()
+    {
+        if (!rb.Exists()) rb = GetComponent<RigidBody2D>();
+        if (!thisEn.Exists()) thisEn = GetComponent<Enemy>();
+        if (!anim.Exists()) anim = GetComponent<Animator>();
+        if (!gm.Exists()) gm = FindComponent<GameMaster>();
+        arrowPool = arrowPref?.GetComponent<Poolable>();
+        var scene = Scene;
+        var arrow = arrowPref;
+        var circle = circlePref;
+        // Made once: a shot that finds the pool empty must not cost a new delegate.
+        if (arrow is not null) createArrow = () => Poolable.CreateObj(arrow, scene);
+        if (circle is not null) createCircle = () => Poolable.CreateObj(circle, scene);
+        curState = AttackingStates.IDLE;
+    }
+
+    // Killed (back to the pool) or unloaded with the match while alive: the reward is paid either way, into the
+    // balance in memory; the next save takes it to the store.
+    protected override void OnDisable()
+    {
+        swinging = false;
+        StatManager.AddCoins(CoinReward);
+        HunterTally.coinsPaid += CoinReward;
+    }
+
+    /// <summary>Below a third of its health the hunter keeps away with the bow; otherwise it goes in with the sword.</summary>
+    AttackingStates AttackChoice()
+    {
+        if (thisEn.Exists() && thisEn.enStats.hp < thisEn.enStats.maxHP / 3) return AttackingStates.BOW_ATTACK;
+        return AttackingStates.SWORD_ATTACK;
+    }
+
+    /// <summary>The player search; whoever it finds is also what the hunter aims at.</summary>
+    public void CheckForPlayer()
+    {
+        target = EnemySearch.FindPlayer(Physics, transform.position2D, targetMinRange, whatIsPlayer, isPlayerClose);
+        if (target.Exists()) targetToFireAt = target;
+    }
+
+    int Swing => anim.Exists() ? anim.GetInteger(SwingParameter) : 0;
+
+    protected override void Update()
+    {
+        float now = Time.time;
+        if (!target.Exists()) curState = AttackingStates.IDLE;
+
+        bool justFound = false;
+        if (now > timeLeftToCheck)
+        {
+            CheckForPlayer();
+            timeLeftToCheck = now + playerCheckDelay;
+            if (target.Exists() && curState == AttackingStates.IDLE)
+            {
+                curState = AttackChoice();
+                justFound = true;
+            }
+        }
+
+        if (!justFound && curState == AttackingStates.LOCKED_ON && now > orbitLockonDurationTimer)
+        {
+            curState = AttackChoice();
+            orbitLockonDelayTimer = now + orbitLockOnDelay;
+        }
+
+        if (!target.Exists()) return;
+        float d = Vector2.Distance(target.position2D, transform.position2D);
+
+        if (d <= orbitDistance && curState is AttackingStates.SWORD_ATTACK or AttackingStates.BOW_ATTACK && now > orbitLockonDelayTimer)
+        {
+            dir = Random.Range(0, 2) == 0 ? -1 : 1;
+            curState = AttackingStates.LOCKED_ON;
+            orbitLockonDurationTimer = now + orbitLockOnDuration;
+        }
+
+        if (curState == AttackingStates.SWORD_ATTACK)
+        {
+            if (now > attackTimer && d <= targetMinRange * 0.5f && anim.Exists() && Swing == 0)
+            {
+                i = Random.Range(1, amnOfAnims);
+                attackTimer = now + attackDelay;
+                anim.SetInteger(SwingParameter, i);
+            }
+            return;
+        }
+
+        if (curState is AttackingStates.LOCKED_ON or AttackingStates.BOW_ATTACK)
+        {
+            if (now > attackTimer && Swing == 0) StartRoutine(Fire(DrawTime, arrowDmg, arrowSpeed));
+            if (now > skillTimer && amnOfCircles >= 1)
+            {
+                switch (Random.Range(0, amnOfSkills))
+                {
+                    case 0:
+                        StartRoutine(Skill1RapidFire());
+                        curState = AttackingStates.SKILL_1;
+                        break;
+                    case 1:
+                        StartRoutine(Skill2PredictionFire());
+                        curState = AttackingStates.SKILL_2;
+                        break;
+                    case 2:
+                        StartRoutine(Skill3CenterRandomFire());
+                        curState = AttackingStates.SKILL_3;
+                        break;
+                }
+            }
+        }
+    }
+
+    Vector2 Forward
+    {
+        get
+        {
+            var f = Vector3.Transform(-Vector3.UnitY, transform.rotation);
+            return new Vector2(f.X, f.Y);
+        }
+    }
+
+    Vector2 Right
+    {
+        get
+        {
+            var r = Vector3.Transform(Vector3.UnitX, transform.rotation);
+            return new Vector2(r.X, r.Y);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!rb.Exists()) return;
+        float now = Time.time;
+        if (!dodging)
+        {
+            switch (curState)
+            {
+                case AttackingStates.LOCKED_ON:
+                    // Straight pieces of about a second while it keeps facing the player: a circling, not a glide.
+                    if (now > timeToChangeDir && target.Exists() && !firing)
+                    {
+                        float d = Vector2.Distance(transform.position2D, target.position2D);
+                        if (d < maxRetreatRange)
+                        {
+                            rb.velocity = -Forward * (moveSpeed * 0.5f) + Right * moveSpeed * dir;
+                        }
+                        else
+                        {
+                            var v = Right * moveSpeed * dir;
+                            if (d > orbitDistance) v += Forward * moveSpeed;
+                            rb.velocity = v;
+                        }
+                        timeToChangeDir = now + timeToChangeDirDelay;
+                    }
+                    break;
+                case AttackingStates.SWORD_ATTACK:
+                    rb.velocity = Forward * moveSpeed;
+                    break;
+                case AttackingStates.BOW_ATTACK:
+                    if (target.Exists() && Vector2.Distance(transform.position2D, target.position2D) < maxRetreatRange)
+                        rb.velocity = -Forward * (moveSpeed * 0.5f);
+                    break;
+                default:
+                    rb.velocity = Vector2.Zero;
+                    break;
+            }
+        }
+
+        if (targetToFireAt.Exists())
+        {
+            var gap = transform.position2D - targetToFireAt.position2D;
+            difference = gap == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(gap);
+            angleZ = MathF.Atan2(difference.X, difference.Y) * 57.29578f;
+            transform.rotation = Transform.FromAngleZ(-angleZ);
+        }
+    }
+
+    /// <summary>One dodge push: right, left or back, after a tenth of a second, for the duration.</summary>
+    public IEnumerator<WaitInstruction?> Dodge(int direction, float duration)
+    {
+        if (!canDodge) yield break;
+        yield return DodgeLead;
+        if (!rb.Exists()) yield break;
+        switch (direction)
+        {
+            case DodgeRight:
+                rb.velocity = Right * dodgeSpeed;
+                dodging = true;
+                break;
+            case DodgeLeft:
+                rb.velocity = Right * dodgeSpeed * -1f;
+                dodging = true;
+                break;
+            case DodgeBack:
+                rb.velocity = -Forward * dodgeSpeed;
+                dodging = true;
+                break;
+        }
+        yield return Wait.Seconds(duration);
+        if (rb.Exists()) rb.velocity = Vector2.Zero;
+        dodging = false;
+    }
+
+    static readonly WaitSeconds DodgeLead = new(0.1f);
+
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if (!swinging) return;
+        if (other.entity.CompareTag("Player"))
+        {
+            swinging = false;
+            other.entity.GetComponent<Player>()?.TakeDamage(dmg);
+            if (gm.Exists()) gm.Shake(0.17f, 0.2f);
+        }
+        attackTimer = Time.time + attackDelay;
+    }
+}
