@@ -39,6 +39,7 @@ public sealed class HeadlessRunner
         long offers = WeaponTally.crateOffers, taken = WeaponTally.offersTaken;
         var bossesBefore = new Dictionary<string, int>(BossTally.spawned, StringComparer.Ordinal);
         var bossKillsBefore = new Dictionary<string, int>(BossTally.killed, StringComparer.Ordinal);
+        long hunterCoins = HunterTally.coinsPaid;
         // The run that was loaded before the first frame counts as a started match when it is one.
         if (engine.Scenes.activeSceneName == Wavegrove.Game.Content.MatchScene.Name) stats.BeginMatch();
 
@@ -86,6 +87,7 @@ public sealed class HeadlessRunner
         report.offersTaken = WeaponTally.offersTaken - taken;
         report.bossesSpawned = Since(BossTally.spawned, bossesBefore);
         report.bossesKilled = Since(BossTally.killed, bossKillsBefore);
+        report.hunterCoins = HunterTally.coinsPaid - hunterCoins;
         return report;
     }
 

@@ -32,6 +32,7 @@ public sealed class RunReport
     public SortedDictionary<string, int> bossesSpawned { get; set; } = new(StringComparer.Ordinal);
     /// <summary>Bosses killed, by boss name.</summary>
     public SortedDictionary<string, int> bossesKilled { get; set; } = new(StringComparer.Ordinal);
+    public long hunterCoins { get; set; }
     public int peakEntities { get; set; }
     public int peakPooled { get; set; }
     public int exceptions { get; set; }
@@ -80,6 +81,7 @@ public sealed class RunReport
         offersTaken = WeaponTally.offersTaken,
         bossesSpawned = new SortedDictionary<string, int>(BossTally.spawned, StringComparer.Ordinal),
         bossesKilled = new SortedDictionary<string, int>(BossTally.killed, StringComparer.Ordinal),
+        hunterCoins = HunterTally.coinsPaid,
         peakEntities = stats.peakEntities,
         peakPooled = stats.peakPooled,
         exceptions = engine.ExceptionCount,

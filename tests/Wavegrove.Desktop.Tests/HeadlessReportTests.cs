@@ -12,7 +12,7 @@ public class HeadlessReportTests
     {
         "frames", "simulatedSeconds", "seed", "matches", "wavesSurvived", "kills", "killsByKind", "deaths", "level", "coinsBefore",
         "coinsAfter", "resources", "nodesExhausted", "arrowsShot", "boomerangThrows", "crateOffers", "offersTaken", "bossesSpawned",
-        "bossesKilled", "peakEntities", "peakPooled", "exceptions", "firstException",
+        "bossesKilled", "hunterCoins", "peakEntities", "peakPooled", "exceptions", "firstException",
         "allocatedBytesPerFrame", "wallSeconds",
     };
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Input;
 using Wavegrove.Engine.Physics;
-using Wavegrove.Game.Core;
 using Wavegrove.Game.Bosses;
 using Wavegrove.Game.Content;
+using Wavegrove.Game.Core;
 using Wavegrove.Game.Enemies;
 using S = Wavegrove.Game.Bosses.HunterBossAI.AttackingStates;
 

@@ -25,8 +25,8 @@ public static class MatchScene
         // The player's own arrows and boomerang leave from inside its reach; they never touch it.
         scene.engine.Physics.IgnoreLayerCollision(Layers.Player, Layers.PlayerProjectiles);
         // The hunter's dodge zone feels only the player and the player's projectiles.
-        foreach (int other in new[] { Layers.Enemies, Layers.Walls, Layers.Resources, Layers.PlayerWeapon, Layers.EnemyProjectiles, Layers.DodgeZones })
-            scene.engine.Physics.IgnoreLayerCollision(Layers.DodgeZones, other);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer is not Layers.Player and not Layers.PlayerProjectiles) scene.engine.Physics.IgnoreLayerCollision(Layers.DodgeZones, layer);
         scene.Instantiate(Templates.ImpactSparksSet);
 
         var respawnPoints = new List<Transform>();
