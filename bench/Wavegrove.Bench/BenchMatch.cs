@@ -3,6 +3,7 @@ using Wavegrove.Engine;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Physics;
 using Wavegrove.Game.Arena;
+using Wavegrove.Game.Bosses;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
@@ -15,7 +16,8 @@ namespace Wavegrove.Bench;
 /// <summary>
 /// The match scene, its arena generated, with a fixed number of live enemies spread over the arena (chasers only, or a
 /// third each of chasers, swordsmen and bowmen, the bowmen shooting), crowd spacing on, and a player who cannot die;
-/// optionally the player holds the bow and a volley keeps a number of pooled arrows flying among the enemies.
+/// optionally the player holds the bow and a volley keeps a number of pooled arrows flying among the enemies; optionally
+/// the hunter boss stands among them, firing its busiest pattern (the ring of markers and arrows around itself) back to back.
 /// </summary>
 public sealed class BenchMatch
 {
@@ -26,8 +28,9 @@ public sealed class BenchMatch
     readonly Func<Entity>? createArrow;
     readonly List<Arrow> flying = new();
     float volleyAngle;
+    public readonly HunterBossAI? hunter;
 
-    public BenchMatch(int enemies, int arrowsInFlight = 0, bool mixed = false)
+    public BenchMatch(int enemies, int arrowsInFlight = 0, bool mixed = false, bool hunter = false)
     {
         this.arrowsInFlight = arrowsInFlight;
         host = new HeadlessHost(42);
@@ -58,6 +61,15 @@ public sealed class BenchMatch
             }
             e.transform.SetParent(spawner.enContainer);
         }
+        if (hunter)
+        {
+            var e = host.Scene.Instantiate(Templates.Hunter, new Vector3(player.transform.position2D + new Vector2(0f, 5f), 0f), Quaternion.Identity);
+            this.hunter = e.GetComponent<HunterBossAI>()!;
+            this.hunter.Initialize(gm, spawner.objContainer);
+            // The bench starts the ring itself, one after another; the hunter's own draw would mix in the other two.
+            this.hunter.skillDelay = 1_000_000f;
+            e.transform.SetParent(spawner.enContainer);
+        }
         if (arrowsInFlight > 0)
         {
             PlrHUD.Instance!.StartWeaponChange(WeaponCatalogue.HuntingBowId, 5, 1);
@@ -83,6 +95,7 @@ public sealed class BenchMatch
     {
         player.plrStats.hp = 1_000_000_000;
         if (arrowsInFlight > 0) Volley();
+        if (hunter is not null) KeepRinging(hunter);
         host.StepFrame();
     }
 
@@ -120,5 +133,15 @@ public sealed class BenchMatch
             var up = Vector3.Transform(Vector3.UnitY, rot);
             e.GetComponent<RigidBody2D>()!.velocity = new Vector2(up.X, up.Y) * BowHandler.ArrowSpeed;
         }
+    }
+
+    /// <summary>The hunter never dies and, whenever it is not in a skill, starts its ring again the way its frame step would.</summary>
+    static void KeepRinging(HunterBossAI ai)
+    {
+        if (ai.thisEn is { } en) en.enStats.hp = 1_000_000_000;
+        if (ai.curState is HunterBossAI.AttackingStates.SKILL_1 or HunterBossAI.AttackingStates.SKILL_2 or HunterBossAI.AttackingStates.SKILL_3) return;
+        if (!ai.entity.activeInHierarchy) return;
+        ai.StartRoutine(ai.Skill3CenterRandomFire());
+        ai.curState = HunterBossAI.AttackingStates.SKILL_3;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wavegrove.Game.Bosses;
 
 namespace Wavegrove.Bench;
 
@@ -8,9 +9,10 @@ namespace Wavegrove.Bench;
 /// </summary>
 public static class MatchFrameBench
 {
-    public static void Run(int enemies, int frames = 3000, int warmup = 600, AllocSampler? sampler = null, int arrows = 0, bool mixed = false)
+    public static void Run(int enemies, int frames = 3000, int warmup = 600, AllocSampler? sampler = null, int arrows = 0, bool mixed = false, bool hunter = false)
     {
-        var match = new BenchMatch(enemies, arrows, mixed);
+        var match = new BenchMatch(enemies, arrows, mixed, hunter);
+        long loosed = HunterTally.arrowsLoosed, marked = HunterTally.markersPlaced;
         for (int i = 0; i < warmup; i++) match.Step();
 
         var times = new double[frames];
@@ -31,6 +33,7 @@ public static class MatchFrameBench
         string what = mixed
             ? $"mixed enemies (a third each of ghouls, swordsmen, bowmen; {match.spawner.objContainer!.childCount} enemy arrows in flight at the end)"
             : "chasing enemies";
+        if (hunter) what += $" and the hunter ringing itself with markers ({HunterTally.markersPlaced - marked} markers, {HunterTally.arrowsLoosed - loosed} arrows)";
         Console.WriteLine($"match frame, {enemies} {what} ({live} live at the end){volley}, {frames} frames after {warmup} warm-up");
         Console.WriteLine($"  median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms per simulated frame");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame");

@@ -8,7 +8,8 @@ public static class Program
           match [N ...]      match frames with N live chasing enemies (default 100 500 1000)
           arrows [N]         the match benchmark with N enemies (default 100) and 200 pooled arrows in flight
           mixed [N ...]      match frames with N live enemies, a third each of ghouls, swordsmen and bowmen (bowmen shooting)
-          allocs [N [arrows|mixed]] the match benchmark with N enemies (and the arrows, or mixed) after a long warm-up,
+          hunter [N ...]     the mixed benchmark with the hunter boss among them, ringing itself with markers and arrows back to back
+          allocs [N [arrows|mixed|hunter]] the match benchmark with N enemies (and the arrows, mixed, or the hunter) after a long warm-up,
                              allocations sampled by type
           probe [N]          a rough split of a match frame with N enemies: whole frame against physics alone
           physics            our physics layer against a bare Aether world: time ratio, allocation, queries
@@ -25,7 +26,7 @@ public static class Program
                 using (var sampler = new AllocSampler())
                     MatchFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, warmup: 3000, sampler: sampler,
                         arrows: args.Length > 2 && args[2] == "arrows" ? 200 : 0,
-                        mixed: args.Length > 2 && args[2] == "mixed");
+                        mixed: args.Length > 2 && args[2] is "mixed" or "hunter", hunter: args.Length > 2 && args[2] == "hunter");
                 return 0;
             case "frameloop":
                 FrameLoopBench.Run();
@@ -40,6 +41,10 @@ public static class Program
             case "mixed":
                 var mixedCounts = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 100, 500, 1000 };
                 foreach (var n in mixedCounts) MatchFrameBench.Run(n, mixed: true);
+                return 0;
+            case "hunter":
+                var hunterCounts = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 100 };
+                foreach (var n in hunterCounts) MatchFrameBench.Run(n, mixed: true, hunter: true);
                 return 0;
             case "physics":
                 return PhysicsBench.Run();

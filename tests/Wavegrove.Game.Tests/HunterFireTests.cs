@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wavegrove.Engine.Audio;
 using Wavegrove.Engine.Core;
 using Wavegrove.Engine.Input;
 using Wavegrove.Engine.Physics;
@@ -6,6 +7,7 @@ using Wavegrove.Game.Bosses;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Enemies;
+using Wavegrove.Game.Services;
 using S = Wavegrove.Game.Bosses.HunterBossAI.AttackingStates;
 
 namespace Wavegrove.Game.Tests;
@@ -322,5 +324,39 @@ public class HunterFireTests
         Assert.True(HunterTally.markersPlaced < ai.amnOfCircles);
         Assert.True(ai.curState is S.LOCKED_ON or S.IDLE);
         Assert.True(ai.skillTimer < h.now + 9000f);
+    }
+
+    [Fact]
+    public void A_ring_of_markers_and_arrows_under_way_allocates_nothing()
+    {
+        var h = LockedOn(10f);
+        var ai = h.ai;
+        // Short-lived arrows end in the air, so only the hunter's own work is measured.
+        ai.arrowLifeTime = 0.45f;
+        Func<bool> ended = () =>
+        {
+            h.KeepPlayerAlive();
+            return ai.curState == S.LOCKED_ON;
+        };
+        // A few rings first fill the pools (and their queues) with as many markers and arrows as a ring keeps out at once.
+        for (int k = 0; k < 4; k++)
+        {
+            Start(ai, 3);
+            Assert.True(h.host.RunUntil(ended, 400));
+        }
+        // Shorter lives than while the pools filled: the ring never needs more arrows at once than they hold.
+        ai.arrowLifeTime = 0.3f;
+        // The headless audio's record of plays grows up to its cap; grown now, it costs the measured ring nothing.
+        for (int k = 0; k < HeadlessAudioBackend.MaxRecords; k++) AudioMaster.Instance!.Play("ArrowFire");
+        long loosed = HunterTally.arrowsLoosed;
+        Start(ai, 3);
+        h.host.StepFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(h.host.RunUntil(ended, 400));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(15, HunterTally.arrowsLoosed - loosed);
+        Assert.Equal(0, bytes);
     }
 }

@@ -18,7 +18,6 @@ public partial class HunterBossAI
     public const float RapidPause = 0.08f, PredictionPause = 0.1f, CenterPause = 0.14f;
 
     // Fixed waits made once, so the busiest pattern asks nothing of the allocator for them.
-    static readonly WaitSeconds DrawWait = new(DrawTime);
     static readonly WaitSeconds SkillLead = new(0.5f);
     static readonly WaitSeconds RapidWait = new(RapidPause);
     static readonly WaitSeconds PredictionWait = new(PredictionPause);
@@ -30,8 +29,25 @@ public partial class HunterBossAI
     /// <summary>The markers of the skill under way (the last run's, once it ended).</summary>
     public Transform?[] circlesToFireAt = Array.Empty<Transform?>();
 
-    /// <summary>Draws for <paramref name="waitTime"/> seconds, holding still, then looses one pooled arrow and moves on as before.</summary>
-    public IEnumerator<WaitInstruction?> Fire(float waitTime, int _dmg, float _arrowSpeed)
+    /// <summary>A shot being drawn: when it may be loosed (a wait of 0 looses on the next frame), with what.</summary>
+    struct Drawn
+    {
+        public int frame;
+        public float due;
+        public int dmg;
+        public float speed;
+    }
+
+    // Shots under way. A shot is a short timed step of its own (draw, then loose); the hunter advances its shots
+    // itself after the frame's updates, from this reused list, so a skill's dozen shots make no garbage.
+    Drawn[] drawing = new Drawn[4];
+    int drawingCount;
+
+    /// <summary>
+    /// Draws for <paramref name="waitTime"/> seconds of game time, holding still, then looses one pooled arrow along
+    /// its facing and moves on as before. The drawing starts at once; the arrow leaves in a later frame.
+    /// </summary>
+    public void Fire(float waitTime, int _dmg, float _arrowSpeed)
     {
         firing = true;
         if (rb.Exists())
@@ -41,9 +57,28 @@ public partial class HunterBossAI
         }
         attackTimer = Time.time + 9999f;
         if (anim.Exists()) anim.SetBool(FiringParameter, true);
+        if (drawingCount == drawing.Length) Array.Resize(ref drawing, drawing.Length * 2);
+        drawing[drawingCount++] = new Drawn { frame = Time.frameCount, due = Time.time + MathF.Max(0f, waitTime), dmg = _dmg, speed = _arrowSpeed };
+    }
 
-        yield return waitTime == DrawTime ? DrawWait : waitTime <= 0f ? null : Wait.Seconds(waitTime);
+    /// <summary>Looses every shot whose draw is over; each waits at least until the frame after it began.</summary>
+    void LooseDrawnShots()
+    {
+        int frame = Time.frameCount;
+        float now = Time.time;
+        for (int k = 0; k < drawingCount; k++)
+        {
+            var d = drawing[k];
+            // The clock adds float frame steps; a draw due within a hair of now counts as over.
+            if (d.frame >= frame || now + 1e-5f < d.due) continue;
+            drawing[k] = drawing[--drawingCount];
+            k--;
+            Loose(d.dmg, d.speed);
+        }
+    }
 
+    void Loose(int _dmg, float _arrowSpeed)
+    {
         if (arrowPool is not null && createArrow is not null)
         {
             var arrow = Poolable.Get(createArrow, arrowPool.NameOfKey);
@@ -67,6 +102,11 @@ public partial class HunterBossAI
         attackTimer = Time.time + attackDelay;
         if (rb.Exists()) rb.velocity = normVel;
         firing = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (drawingCount > 0) LooseDrawnShots();
     }
 
     /// <summary>Jumps back, then scatters markers around the player and shoots at each.</summary>
@@ -104,7 +144,7 @@ public partial class HunterBossAI
             var marker = PlaceMarker(at);
             circlesToFireAt[n] = marker;
             if (marker is not null) targetToFireAt = marker;
-            StartRoutine(Fire(0f, arrowSkillDmg, arrowSpeed * speedFactor));
+            Fire(0f, arrowSkillDmg, arrowSpeed * speedFactor);
             yield return pause;
         }
 

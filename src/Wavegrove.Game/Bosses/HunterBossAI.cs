@@ -111,6 +111,9 @@ public partial class HunterBossAI : Component
     protected override void OnDisable()
     {
         swinging = false;
+        // Like its routines, the shots being drawn end with the hunter.
+        drawingCount = 0;
+        firing = false;
         StatManager.AddCoins(CoinReward);
         HunterTally.coinsPaid += CoinReward;
     }
@@ -177,7 +180,7 @@ public partial class HunterBossAI : Component
 
         if (curState is AttackingStates.LOCKED_ON or AttackingStates.BOW_ATTACK)
         {
-            if (now > attackTimer && Swing == 0) StartRoutine(Fire(DrawTime, arrowDmg, arrowSpeed));
+            if (now > attackTimer && Swing == 0) Fire(DrawTime, arrowDmg, arrowSpeed);
             if (now > skillTimer && amnOfCircles >= 1)
             {
                 switch (Random.Range(0, amnOfSkills))
@@ -286,12 +289,30 @@ public partial class HunterBossAI : Component
                 dodging = true;
                 break;
         }
-        yield return Wait.Seconds(duration);
+        yield return DodgeWait(duration);
         if (rb.Exists()) rb.velocity = Vector2.Zero;
         dodging = false;
     }
 
     static readonly WaitSeconds DodgeLead = new(0.1f);
+
+    // The dodges come in three lengths; each wait is made once.
+    readonly float[] dodgeWaitLengths = new float[3];
+    readonly WaitSeconds?[] dodgeWaits = new WaitSeconds?[3];
+
+    WaitSeconds DodgeWait(float duration)
+    {
+        for (int k = 0; k < dodgeWaits.Length; k++)
+        {
+            if (dodgeWaits[k] is { } w && dodgeWaitLengths[k] == duration) return w;
+            if (dodgeWaits[k] is null)
+            {
+                dodgeWaitLengths[k] = duration;
+                return dodgeWaits[k] = new WaitSeconds(duration);
+            }
+        }
+        return new WaitSeconds(duration);
+    }
 
     protected override void OnTriggerStay(Collider2D other)
     {
