@@ -32,8 +32,8 @@ public static partial class Templates
     {
         var sr = root.AddComponent<SpriteRenderer>();
         sr.sprite = Art.HunterMarker;
-        // On the ground: under every body, over the grass and its nodes' shadows.
-        sr.sortingOrder = 2;
+        // A warning must never hide: over the bodies and even the tree crowns, its faint fill shows what is under it.
+        sr.sortingOrder = 21;
         root.AddComponent<CircleMarker>().nameOfKey = HunterMarkerKey;
         // Closes in over its short life, so the eye goes to where the arrow lands.
         var clip = new AnimationClip("Hunter Marker", HunterBossAI.MarkerLife)
