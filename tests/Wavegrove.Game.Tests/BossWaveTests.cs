@@ -59,7 +59,7 @@ public class BossWaveTests
     [Theory]
     [InlineData(5, Templates.WarlordName)]
     [InlineData(10, Templates.BloodWolfName)]
-    [InlineData(15, "Ghoul Brute")] // the stand-in until the hunter comes
+    [InlineData(15, Templates.HunterName)]
     public void A_start_wave_brings_its_boss_with_the_match_master_the_banner_and_the_boss_bar(int wave, string name)
     {
         var m = StartAt(wave);
@@ -75,7 +75,7 @@ public class BossWaveTests
 
         var boss = AwaitBoss(m);
         Assert.Equal(name, boss.GetComponent<BossInfo>()!.bossName);
-        var master = (Component?)boss.GetComponent<BossAI>()?.gm ?? (Component?)boss.GetComponent<BloodWolfBossAI>()?.gm ?? boss.GetComponent<EnemyAI>()!.gm;
+        var master = (Component?)boss.GetComponent<BossAI>()?.gm ?? (Component?)boss.GetComponent<BloodWolfBossAI>()?.gm ?? boss.GetComponent<HunterBossAI>()!.gm;
         Assert.Same(m.gm, master);
         Assert.Equal(1, BossTally.spawned[name]);
         Assert.True(bar.panel.activeSelf);

@@ -26,6 +26,9 @@ public sealed class HunterMatch
         m.spawner.curWave = 15;
         m.spawner.waves[15].waveSize = 0;
         m.hud.StartWaves();
+        // Out of the hunter's sight when it comes: it stands idle until a test brings the player in.
+        var spot = m.spawner.bossSpawnLocation!.position2D;
+        m.Player!.transform.position = new Vector3(spot + new Vector2(0f, -14f), m.Player.transform.position.Z);
         Assert.True(host.RunUntil(() => host.Scene.FindComponent<HunterBossAI>() is not null, 600));
         ai = host.Scene.FindComponent<HunterBossAI>()!;
         ClearNodes();

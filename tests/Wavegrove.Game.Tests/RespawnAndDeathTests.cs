@@ -2,6 +2,7 @@ using System.Numerics;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Input;
 using Wavegrove.Engine.Rendering;
+using Wavegrove.Game.Bosses;
 using Wavegrove.Game.Content;
 using Wavegrove.Game.Core;
 using Wavegrove.Game.Enemies;
@@ -76,7 +77,7 @@ public class RespawnAndDeathTests
     }
 
     [Fact]
-    public void The_stand_in_boss_of_wave_15_shakes_the_camera_when_it_hits()
+    public void The_boss_of_wave_15_shakes_the_camera_when_it_hits()
     {
         var m = MatchProbe.Start();
         Press(m.host, "StartWaves");
@@ -86,12 +87,12 @@ public class RespawnAndDeathTests
         Assert.True(m.host.RunUntil(() => enemies.childCount > 0, 2000));
         var boss = enemies.GetChild(0).entity;
         Assert.Equal(Content.Bosses.ForWave(15).name, boss.name);
-        Assert.Same(m.gm, boss.GetComponent<EnemyAI>()!.gm);
+        Assert.Same(m.gm, boss.GetComponent<HunterBossAI>()!.gm);
 
         var player = m.Player!;
         int hp = player.ReturnHealth();
-        boss.transform.position = player.transform.position + new Vector3(0.5f, 0f, 0f);
-        Assert.True(m.host.RunUntil(() => player.ReturnHealth() < hp, 200));
+        boss.transform.position = player.transform.position + new Vector3(0f, 3f, 0f);
+        Assert.True(m.host.RunUntil(() => player.ReturnHealth() < hp, 600));
         Assert.True(m.gm.IsScheduled(nameof(GameMaster.DoShake)));
     }
 }

@@ -79,7 +79,9 @@ public static partial class Templates
         return ctrl;
     }
 
-    public static readonly Template Hunter = HealthBarred("Hunter", root =>
+    public const string HunterName = "Hunter";
+
+    public static readonly Template Hunter = BossBarred(HunterName, root =>
     {
         root.tag = "Enemy";
         root.layer = Layers.Enemies;
@@ -174,5 +176,8 @@ public static partial class Templates
         dodge.dodgeDelay = 1.3f;
         root.AddComponent<Animator>().controller = HunterController();
         root.AddComponent<HunterLook>();
+        var info = root.AddComponent<BossInfo>();
+        info.bossName = HunterName;
+        info.arrivalLine = "The Hunter stalks you!";
     }, 1.35f);
 }
