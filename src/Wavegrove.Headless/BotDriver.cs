@@ -301,7 +301,8 @@ public sealed class BotDriver : IInputDriver
     }
 
     // Near the spawn points, well inside the walls: from each one the camera shows the spawn points around it.
-    static readonly Vector2[] patrol = { new(-16f, 10f), new(0f, 12f), new(16f, 10f), new(17f, 0f), new(16f, -10f), new(0f, -12f), new(-16f, -10f), new(-17f, 0f) };
+    // Inside the ring of spawn points along the edges, so it meets what walks in.
+    static readonly Vector2[] patrol = { new(-16f, 16f), new(0f, 17f), new(16f, 16f), new(17f, 0f), new(16f, -16f), new(0f, -17f), new(-16f, -16f), new(-17f, 0f) };
     int patrolIndex;
 
     Vector2 Patrol(Vector2 me)

@@ -44,6 +44,15 @@ public class WaveSpawner : Component
     public int enemiesLeft;
     public GameMaster? gm;
 
+    /// <summary>
+    /// Spawns keep at least this far from the player (0: anywhere near a spawn point): a new enemy walks in from
+    /// the arena's edge instead of appearing beside the player.
+    /// </summary>
+    public float minPlayerDistance;
+
+    /// <summary>Spawn points tried for a spot far enough from the player before the farthest tried one is taken.</summary>
+    public int spawnTries = 8;
+
     public Transform? PooledContainer => pooledContainer;
 
     protected override void OnCreate()
@@ -131,8 +140,7 @@ public class WaveSpawner : Component
     {
         var wave = waves[curWave];
         var template = wave.enemyList[Random.Range(0, wave.enemyList.Count)];
-        var p = spawnList[Random.Range(0, spawnList.Count)].position;
-        var at = new Vector3(Random.Range(p.X - 3f, p.X + 3f), Random.Range(p.Y - 3f, p.Y + 3f), 0f);
+        var at = SpawnPosition();
         var scene = Scene;
         var key = template.GetComponent<Poolable>()?.NameOfKey ?? template.name;
         var e = Poolable.Get(() => Poolable.CreateObj(template, scene), key);
@@ -151,6 +159,32 @@ public class WaveSpawner : Component
         e.GetComponent<Enemy>()?.SetMaxHealth(newMax);
 
         enemySpawnTimer = Time.time + wave.timeBetweenSpawn;
+    }
+
+    /// <summary>
+    /// A random spot within 3 units of a random spawn point, kept <see cref="minPlayerDistance"/> from the player:
+    /// after <see cref="spawnTries"/> spots too close, the spawn point farthest from the player itself.
+    /// </summary>
+    public Vector3 SpawnPosition()
+    {
+        var player = minPlayerDistance > 0f ? PlayerPosition() : null;
+        for (int n = 0; n < Math.Max(1, spawnTries); n++)
+        {
+            var p = spawnList[Random.Range(0, spawnList.Count)].position;
+            var at = new Vector3(Random.Range(p.X - 3f, p.X + 3f), Random.Range(p.Y - 3f, p.Y + 3f), 0f);
+            if (player is not Vector2 me || Vector2.Distance(new Vector2(at.X, at.Y), me) >= minPlayerDistance) return at;
+        }
+        var far = spawnList[0].position;
+        for (int i = 1; i < spawnList.Count; i++)
+            if (Vector2.Distance(spawnList[i].position2D, player!.Value) > Vector2.Distance(new Vector2(far.X, far.Y), player.Value))
+                far = spawnList[i].position;
+        return new Vector3(far.X, far.Y, 0f);
+    }
+
+    static Vector2? PlayerPosition()
+    {
+        var hud = PlrHUD.Instance;
+        return hud is not null && hud.plr.Exists() ? hud.plr.transform.position2D : null;
     }
 
     public void SpawnBoss()

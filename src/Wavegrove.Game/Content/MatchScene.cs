@@ -30,7 +30,7 @@ public static class MatchScene
         scene.Instantiate(Templates.ImpactSparksSet);
 
         var respawnPoints = new List<Transform>();
-        foreach (var p in new[] { new Vector2(-6f, 4f), new Vector2(6f, 4f), new Vector2(-6f, -4f), new Vector2(6f, -4f) })
+        foreach (var p in RespawnPoints)
         {
             var r = scene.CreateEntity("RespawnPoint");
             r.transform.position = new Vector3(p, 0f);
@@ -68,6 +68,26 @@ public static class MatchScene
         player.GetComponent<MouseFollow>()!.rotJoystick = gm.rotStick;
         gm.hud = hud;
     }
+
+    /// <summary>Where a fallen player comes back: spread over the arena, well inside it and away from the spawn points.</summary>
+    public static readonly Vector2[] RespawnPoints =
+    {
+        new(-10f, 9f), new(10f, 9f), new(-10f, -9f), new(10f, -9f),
+    };
+
+    /// <summary>
+    /// Where enemies come in: along the arena's edges, 3 units in from the walls (enemies appear within 3 units of
+    /// their point), so they walk in from the sides instead of appearing next to the player.
+    /// </summary>
+    public static readonly Vector2[] SpawnPoints =
+    {
+        new(-21f, 21f), new(-7f, 21f), new(7f, 21f), new(21f, 21f),
+        new(21f, 7f), new(21f, -7f), new(21f, -21f), new(7f, -21f),
+        new(-7f, -21f), new(-21f, -21f), new(-21f, -7f), new(-21f, 7f),
+    };
+
+    /// <summary>No enemy appears closer than this to the player.</summary>
+    public const float MinSpawnDistance = 8f;
 
     /// <summary>Half the side of the square play area the generator fills; the walls stand just outside it.</summary>
     public const float ArenaHalfSize = 24f;
@@ -138,11 +158,8 @@ public static class MatchScene
         spawner.boxPref = Templates.WeaponCrate;
         spawner.timeBetweenWaves = 5f;
 
-        foreach (var p in new[]
-                 {
-                     new Vector2(-20f, 12f), new Vector2(0f, 13f), new Vector2(20f, 12f), new Vector2(21f, 0f),
-                     new Vector2(20f, -12f), new Vector2(0f, -13f), new Vector2(-20f, -12f), new Vector2(-21f, 0f),
-                 })
+        spawner.minPlayerDistance = MinSpawnDistance;
+        foreach (var p in SpawnPoints)
         {
             var s = scene.CreateEntity("SpawnPoint");
             s.transform.position = new Vector3(p, 0f);

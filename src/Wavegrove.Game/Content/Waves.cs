@@ -18,10 +18,8 @@ public static class Waves
             var kinds = Kinds(i, boss);
             var w = new WaveSpawner.Wave
             {
-                // Early waves are small and slow so a new player can learn the swing; later ones crowd in.
-                // A wave that brings in a new kind is kept small, so its threat can be learnt on its own.
-                waveSize = boss ? 2 + i / 5 : Introduces(i) ? 4 : 3 + 2 * i,
-                timeBetweenSpawn = MathF.Max(0.45f, 1.8f - 0.09f * i),
+                waveSize = boss ? 2 + i / 5 : Size(i),
+                timeBetweenSpawn = Interval(i),
                 bossPref = boss ? Bosses.ForWave(i) : null,
             };
             w.enemyList.AddRange(kinds);
@@ -30,13 +28,39 @@ public static class Waves
         return waves;
     }
 
+    // What each wave is there to teach. The first three must be survivable by a new player who only strikes and
+    // dashes: few enemies, far apart in time, entering from the edges; the pressure grows from wave 3 on.
+    //   0  3 ghouls, 3 s apart: one at a time. Learn the swing (click or J) and that a ghoul hurts on touch.
+    //   1  4 ghouls, 2.4 s apart: two or three at once. Keep moving, strike the nearest, dash (Space) out of a pinch.
+    //   2  3 swordsmen, 2.6 s apart: the wind-up. A glint on the blade warns of the cut: step back, strike after it.
+    //   3  7 ghouls and swordsmen, 1.7 s apart: a small crowd. Do not let them ring you; dash through the gap.
+    //   4  4 bowmen: ranged foes. Close in between shots or step aside from the drawn arrow.
+    //   5  the first boss, with escorts; the crate comes back after it.
+    //   6+ mixed crowds, larger and quicker each wave, the later ones leaning on swordsmen and bowmen.
+    static int Size(int wave) => wave switch
+    {
+        0 => 3,
+        1 => 4,
+        FirstSwordsmen => 3,
+        3 => 7,
+        FirstBowmen => 4,
+        _ => 3 + 2 * wave,
+    };
+
+    static float Interval(int wave) => wave switch
+    {
+        0 => 3f,
+        1 => 2.4f,
+        FirstSwordsmen => 2.6f,
+        3 => 1.7f,
+        _ => MathF.Max(0.45f, 1.8f - 0.09f * wave),
+    };
+
     /// <summary>The wave that first brings in swordsmen.</summary>
     public const int FirstSwordsmen = 2;
 
     /// <summary>The wave that first brings in bowmen.</summary>
     public const int FirstBowmen = 4;
-
-    static bool Introduces(int wave) => wave is FirstSwordsmen or FirstBowmen;
 
     /// <summary>The templates a wave draws from; a kind listed twice comes twice as often.</summary>
     static Template[] Kinds(int wave, bool boss)
