@@ -77,6 +77,8 @@ public class LastLifeTests
     public void After_the_last_death_either_return_button_leaves_for_the_menu(string button)
     {
         var m = FallFourTimes();
+        // Both panels came up unbidden: they take a press once a player could have seen them.
+        m.host.StepSeconds(0.6f);
         Press(m.host, button);
         m.host.StepFrame();
         Assert.Equal(MainMenuScene.Name, m.host.Engine.Scenes.activeSceneName);
@@ -125,6 +127,7 @@ public class LastLifeTests
         Assert.Equal(0f, m.host.Time.timeScale);
         Assert.True(m.hud.pauseMenuPanel!.activeSelf);
         Assert.True(ScreenLookup.Shows(m.host.Engine, "ReturnToMenuPanel"));
+        m.host.StepSeconds(0.6f);
         Press(m.host, "FallenReturnToMenu");
         m.host.StepFrame();
         Assert.Equal(MainMenuScene.Name, m.host.Engine.Scenes.activeSceneName);

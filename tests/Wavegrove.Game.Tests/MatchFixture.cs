@@ -71,6 +71,8 @@ public sealed class MatchFixture
     public void ClickControl(string name)
     {
         var control = hud.entity.transform.FindDeep(name)!.entity.GetComponent<RectLayout>()!;
+        // A panel that opens by itself (the crate's box) holds its buttons off for a moment.
+        if (control.GetComponent<Button>() is { } button) host.RunUntil(() => button.armed, 120);
         host.Click(control.GetScreenRect().center);
         // Pressed in the first frame, released (and so clicked) in the second.
         host.StepFrames(2);

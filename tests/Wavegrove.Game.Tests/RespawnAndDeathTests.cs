@@ -29,6 +29,8 @@ public class RespawnAndDeathTests
         var inv = WeaponChange.Instance!;
         // A crate's bow for the second slot, taken with its button.
         m.hud.OpenBox(WeaponCatalogue.HuntingBowId, 9, "Costs wood", 1, null);
+        // The box holds its buttons off for a moment after it opens.
+        m.host.StepSeconds(0.6f);
         Press(m.host, "Take");
         Assert.Equal(1, inv.currentWeaponId);
         var sword = Templates.WeaponList[0];

@@ -245,13 +245,14 @@ public static class MatchHud
         Label(p, "Title", Top, new(0f, 28f), new(700f, 70f), "Paused", 60f, TextAlignment.MiddleCenter, Gold, bold: true);
         hud.coinsYouEarn = Label(p, "Earnings", Top, new(0f, 112f), new(700f, 56f), "You earn: 0 coins!", 38f, TextAlignment.MiddleCenter);
         var resume = Btn(p, "Resume", Top, new(0f, 196f), new(420f, 84f), "Resume", () => hud.Pause(1f));
-        var bonus = Btn(p, "TripleCoins", Top, new(0f, 296f), new(560f, 84f), "Triple your coins (advert)", hud.GetCoinBonus, fontSize: 32f);
+        var bonus = Btn(p, "TripleCoins", Top, new(0f, 296f), new(560f, 84f), "+3x coins on top (advert)", hud.GetCoinBonus, fontSize: 32f);
         var leave = Btn(p, "ReturnToMenu", Top, new(0f, 396f), new(420f, 84f), "Return to menu", gm.ReturnToMenu);
         Sounded(resume, hud);
         Sounded(bonus, hud);
         Sounded(leave, hud);
         hud.tripleYourCoinsAd = bonus.entity;
         hud.pauseMenuPanel = p;
+        p.AddComponent<PanelGuard>();
         p.SetActive(false);
     }
 
@@ -263,6 +264,8 @@ public static class MatchHud
         Label(panel.entity, "Hint", Top, new(0f, 64f), new(670f, 42f), "Leave the arena to take your coins to the menu.", 28f, TextAlignment.MiddleCenter, Dim);
         // Its own way out: whatever the pause controls show, a frozen match with no lives left can be left.
         var leave = Btn(panel.entity, "FallenReturnToMenu", Top, new(0f, 112f), new(380f, 64f), "Return to menu", gm.ReturnToMenu, fontSize: 30f);
+        // It comes up under a player who may still be clicking to strike.
+        leave.armDelay = PanelGuard.Seconds;
         Sounded(leave, hud);
         gm.returnToMenuPanel = panel.entity;
         panel.entity.SetActive(false);
@@ -281,6 +284,8 @@ public static class MatchHud
         var close = Btn(p, "Leave", Bottom, new(125f, -24f), new(220f, 70f), "Leave", hud.CloseRngBoxWepChange);
         Sounded(take, hud);
         Sounded(close, hud);
+        // The box opens when the player walks into the crate, often in the middle of a fight.
+        take.armDelay = close.armDelay = PanelGuard.Seconds;
         hud.weaponChangeBox = p;
         p.SetActive(false);
     }

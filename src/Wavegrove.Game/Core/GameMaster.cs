@@ -150,6 +150,8 @@ public class GameMaster : Component
                 {
                     if (hud.paused) Time.timeScale = 0f;
                     else hud.Pause(0f);
+                    // The game opened the pause panel, not the player: a strike's click must not land on it.
+                    hud.pauseMenuPanel?.GetComponent<PanelGuard>()?.Guard();
                 }
             }
             if (camFoll.Exists() && plrRespawnPoints.Count > 0) camFoll.SmoothDampToPos(plrRespawnPoints[h].position, respawnTime);

@@ -185,4 +185,27 @@ public class ButtonTests
         f.host.StepFrames(2);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_button_with_an_arm_delay_ignores_presses_until_it_has_been_shown_that_long()
+    {
+        var (f, b) = OneButton();
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        b.armDelay = 0.5f;
+        b.entity.SetActive(false);
+        f.host.StepFrame();
+        b.entity.SetActive(true);
+
+        f.host.Click(Inside);
+        f.host.StepFrames(2);
+        Assert.Equal(0, clicks);
+        Assert.False(b.armed);
+
+        f.host.StepSeconds(0.5f);
+        Assert.True(b.armed);
+        f.host.Click(Inside);
+        f.host.StepFrames(2);
+        Assert.Equal(1, clicks);
+    }
 }
