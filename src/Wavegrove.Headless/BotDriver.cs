@@ -72,6 +72,11 @@ public sealed class BotDriver : IInputDriver
         }
         if (engine.Scenes.activeSceneName != MatchScene.Name) return;
 
+        if (ScreenLookup.Shows(engine, "RunSummary"))
+        {
+            if (cooldown == 0) Click(engine, input, "SummaryContinue");
+            return;
+        }
         if (ScreenLookup.Shows(engine, "ReturnToMenuPanel"))
         {
             if (cooldown == 0) Click(engine, input, "FallenReturnToMenu");
@@ -302,7 +307,11 @@ public sealed class BotDriver : IInputDriver
 
     // Near the spawn points, well inside the walls: from each one the camera shows the spawn points around it.
     // Inside the ring of spawn points along the edges, so it meets what walks in.
-    static readonly Vector2[] patrol = { new(-16f, 16f), new(0f, 17f), new(16f, 16f), new(17f, 0f), new(16f, -16f), new(0f, -17f), new(-16f, -16f), new(-17f, 0f) };
+    static readonly Vector2[] patrol =
+    {
+        new(-18f, 18f), new(-6f, 18f), new(6f, 18f), new(18f, 18f), new(18f, 6f), new(18f, -6f),
+        new(18f, -18f), new(6f, -18f), new(-6f, -18f), new(-18f, -18f), new(-18f, -6f), new(-18f, 6f),
+    };
     int patrolIndex;
 
     Vector2 Patrol(Vector2 me)

@@ -16,6 +16,8 @@ public sealed class RunReport
     public int seed { get; set; }
     public int matches { get; set; }
     public List<int> wavesSurvived { get; set; } = new();
+    /// <summary>Waves survived per match, over the run's matches.</summary>
+    public double meanWaves { get; set; }
     public int kills { get; set; }
     public SortedDictionary<string, int> killsByKind { get; set; } = new(StringComparer.Ordinal);
     public int deaths { get; set; }
@@ -67,6 +69,7 @@ public sealed class RunReport
         seed = seed,
         matches = stats.matches,
         wavesSurvived = stats.wavesSurvived.ToList(),
+        meanWaves = stats.wavesSurvived.Count == 0 ? 0 : Math.Round(stats.wavesSurvived.Average(), 2),
         kills = stats.kills,
         killsByKind = new SortedDictionary<string, int>(stats.killsByKind, StringComparer.Ordinal),
         deaths = stats.deaths,

@@ -10,7 +10,7 @@ public class HeadlessReportTests
 {
     static readonly string[] keys =
     {
-        "frames", "simulatedSeconds", "seed", "matches", "wavesSurvived", "kills", "killsByKind", "deaths", "level", "coinsBefore",
+        "frames", "simulatedSeconds", "seed", "matches", "wavesSurvived", "meanWaves", "kills", "killsByKind", "deaths", "level", "coinsBefore",
         "coinsAfter", "resources", "nodesExhausted", "arrowsShot", "boomerangThrows", "crateOffers", "offersTaken", "bossesSpawned",
         "bossesKilled", "hunterCoins", "peakEntities", "peakPooled", "exceptions", "firstException",
         "allocatedBytesPerFrame", "wallSeconds",

@@ -34,10 +34,10 @@ public class ClickRuleTests
         }
         Assert.Equal(MatchScene.Name, m.host.Engine.Scenes.activeSceneName);
 
-        // A deliberate click once the panel could be seen leaves.
+        // A deliberate click once the panel could be seen ends the match: its summary, then the menu.
         m.host.StepSeconds(0.3f);
-        m.host.Click(at);
-        m.host.StepFrames(3);
+        Buttons.LeaveThrough(m.host, button);
+        m.host.StepFrame();
         Assert.Equal(MainMenuScene.Name, m.host.Engine.Scenes.activeSceneName);
     }
 
@@ -63,6 +63,7 @@ public class ClickRuleTests
         m.host.ReleaseMouse();
         m.host.StepFrames(3);
         Assert.Equal(MatchScene.Name, m.host.Engine.Scenes.activeSceneName);
+        Assert.False(ScreenLookup.Shows(m.host.Engine, "RunSummary"));
     }
 
     [Fact]
@@ -73,6 +74,6 @@ public class ClickRuleTests
         m.host.StepFrames(2);
         m.host.Click(ScreenLookup.ButtonCentre(m.host.Engine, "ReturnToMenu")!.Value);
         m.host.StepFrames(3);
-        Assert.Equal(MainMenuScene.Name, m.host.Engine.Scenes.activeSceneName);
+        Assert.True(ScreenLookup.Shows(m.host.Engine, "RunSummary"));
     }
 }

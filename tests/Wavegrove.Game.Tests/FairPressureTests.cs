@@ -10,9 +10,9 @@ public class FairPressureTests
 {
     [Theory]
     [InlineData(0f, -3f)]
-    [InlineData(21f, 21f)]
+    [InlineData(20f, 12f)]
     [InlineData(-21f, 0f)]
-    [InlineData(0f, 21f)]
+    [InlineData(0f, 20f)]
     public void Every_spawn_is_at_least_the_minimum_distance_from_the_player(float x, float y)
     {
         var m = new MatchFixture();
@@ -33,7 +33,7 @@ public class FairPressureTests
     public void Spawn_points_are_at_the_edges_and_respawn_points_far_from_them()
     {
         foreach (var s in MatchScene.SpawnPoints)
-            Assert.True(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) >= MatchScene.ArenaHalfSize - 3f, $"spawn point {s} is not at an edge");
+            Assert.True(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) >= MatchScene.ArenaHalfSize - 4f, $"spawn point {s} is not at an edge");
         foreach (var r in MatchScene.RespawnPoints)
             foreach (var s in MatchScene.SpawnPoints)
                 Assert.True(Vector2.Distance(r, s) >= MatchScene.MinSpawnDistance + 3f, $"respawn point {r} is near spawn point {s}");

@@ -79,7 +79,7 @@ public class LastLifeTests
         var m = FallFourTimes();
         // Both panels came up unbidden: they take a press once a player could have seen them.
         m.host.StepSeconds(0.6f);
-        Press(m.host, button);
+        Buttons.LeaveThrough(m.host, button);
         m.host.StepFrame();
         Assert.Equal(MainMenuScene.Name, m.host.Engine.Scenes.activeSceneName);
         Assert.Equal(1f, m.host.Time.timeScale);
@@ -128,7 +128,7 @@ public class LastLifeTests
         Assert.True(m.hud.pauseMenuPanel!.activeSelf);
         Assert.True(ScreenLookup.Shows(m.host.Engine, "ReturnToMenuPanel"));
         m.host.StepSeconds(0.6f);
-        Press(m.host, "FallenReturnToMenu");
+        Buttons.LeaveThrough(m.host, "FallenReturnToMenu");
         m.host.StepFrame();
         Assert.Equal(MainMenuScene.Name, m.host.Engine.Scenes.activeSceneName);
     }

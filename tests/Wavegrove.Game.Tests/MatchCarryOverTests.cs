@@ -33,7 +33,7 @@ public class MatchCarryOverTests
     static void Leave(HeadlessHost host)
     {
         Press(host, "PauseButton");
-        Press(host, "ReturnToMenu");
+        Buttons.LeaveThrough(host, "ReturnToMenu");
         Assert.Equal(MainMenuScene.Name, host.Engine.Scenes.activeSceneName);
     }
 
@@ -102,7 +102,7 @@ public class MatchCarryOverTests
         m.host.PressKey(Key.Escape);
         m.host.StepFrame();
         Assert.Equal("You earn: 30 coins!", m.hud.coinsYouEarn!.text);
-        Press(m.host, "ReturnToMenu");
+        Buttons.LeaveThrough(m.host, "ReturnToMenu");
         Assert.Equal(30, StatManager.currentCoins);
         Assert.Equal(0, store.GetInt("WeaponID"));
     }

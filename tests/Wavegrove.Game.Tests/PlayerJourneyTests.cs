@@ -50,7 +50,7 @@ public sealed class PlayerJourneyTests : IDisposable
 
         Player.woodResource = 100;
         Press(host, "PauseButton");
-        Press(host, "ReturnToMenu");
+        Buttons.LeaveThrough(host, "ReturnToMenu");
         Assert.Equal(MainMenuScene.Name, host.Engine.Scenes.activeSceneName);
         Assert.Equal(1f, host.Time.timeScale);
         Assert.Equal(4, StatManager.currentCoins);

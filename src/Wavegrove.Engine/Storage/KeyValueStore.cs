@@ -35,10 +35,26 @@ public sealed class KeyValueStore
     /// <summary>Whether changes are written at once; on by default so no progress is lost.</summary>
     public bool autoSave { get; set; } = true;
 
-    KeyValueStore(string? path, EngineLog? log)
+    /// <summary>What the file holds, in its warnings ("progress", "records", "settings").</summary>
+    readonly string what;
+
+    KeyValueStore(string? path, EngineLog? log, string what = "progress")
     {
         this.path = path;
         this.log = log;
+        this.what = what;
+    }
+
+    /// <summary>
+    /// Another file of the same kind in the same folder (kept in memory when this store is), read the same way and
+    /// saved under the same refusal: a second copy of the game saves none of its files.
+    /// </summary>
+    public KeyValueStore Sibling(string fileName, string what)
+    {
+        if (path is null) return new KeyValueStore(null, log, what);
+        var store = new KeyValueStore(Path.Combine(Path.GetDirectoryName(path)!, fileName), log, what) { saveRefusal = saveRefusal };
+        store.Load();
+        return store;
     }
 
     public static KeyValueStore InMemory() => new(null, null);
@@ -112,7 +128,7 @@ public sealed class KeyValueStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Every change saves, so a folder that refuses writes would otherwise warn on each one.
-            if (!saveFailureReported) Log.Warning($"could not save progress to {path}: {ex.Message}");
+            if (!saveFailureReported) Log.Warning($"could not save {what} to {path}: {ex.Message}");
             saveFailureReported = true;
             try { File.Delete(tmp); } catch (Exception) { /* the next save replaces it */ }
             return false;
@@ -144,7 +160,7 @@ public sealed class KeyValueStore
         try { File.Move(path, aside); where = "moved to " + aside; }
         catch (Exception) { where = "could not move it aside"; }
         var kept = values.Count == 0 ? "starting from zero" : $"keeping {string.Join(", ", values.Keys)}";
-        Log.Warning($"progress file {path} could not be read ({problem}); {where}, {kept}");
+        Log.Warning($"{what} file {path} could not be read ({problem}); {where}, {kept}");
     }
 
     /// <summary>Reads the whole file when it is a regular file of a sane size; answers why not otherwise.</summary>

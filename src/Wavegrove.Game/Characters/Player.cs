@@ -162,6 +162,7 @@ public class Player : Component
     public void TakeDamage(int _dmg)
     {
         if (plrStats.hp <= 0 || killed) return;
+        GetComponent<HitFlash>()?.Flash();
         if (plrStats.hp - _dmg > 0)
         {
             plrStats.hp -= _dmg;

@@ -10,6 +10,7 @@ public static class GameContent
     public static void RegisterScenes(EngineLoop engine)
     {
         StatManager.store = engine.Store;
+        RunRecords.OpenBeside(engine.Store);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(MatchScene.Name, MatchScene.Build);
         engine.Scenes.Register("Empty", static _ => { });

@@ -20,6 +20,15 @@ public static class MatchHud
         var shortcuts = root.AddComponent<MatchShortcuts>();
         shortcuts.hud = hud;
 
+        // Under every panel: the red edge of a hit, then the banner of a match's moments.
+        var pulse = Img(root, "HitPulse", TopLeft, Vector2.Zero, Vector2.Zero, Art.EdgePulse, new Color(1f, 1f, 1f, 0f), raycast: false);
+        pulse.GetComponent<RectLayout>()!.Stretch();
+        root.AddComponent<ScreenPulse>().image = pulse;
+        var events = root.AddComponent<MatchEvents>();
+        events.spawner = gm.wavSpawner;
+        events.banner = Label(root, "EventBanner", Top, new(0f, 236f), new(1000f, 70f), "", 46f, TextAlignment.MiddleCenter, Gold, bold: true);
+        events.banner.raycastTarget = false;
+
         BuildStatus(root, hud);
         BuildWaveInfo(root, hud);
         BuildLives(root, hud);
@@ -31,6 +40,7 @@ public static class MatchHud
         BuildPausePanel(root, hud, gm);
         BuildGameOver(root, hud, gm);
         BuildWeaponBox(root, hud);
+        BuildSummary(root, gm);
         MatchHudNotice.Build(root);
         return hud;
     }
@@ -246,7 +256,7 @@ public static class MatchHud
         hud.coinsYouEarn = Label(p, "Earnings", Top, new(0f, 112f), new(700f, 56f), "You earn: 0 coins!", 38f, TextAlignment.MiddleCenter);
         var resume = Btn(p, "Resume", Top, new(0f, 196f), new(420f, 84f), "Resume", () => hud.Pause(1f));
         var bonus = Btn(p, "TripleCoins", Top, new(0f, 296f), new(560f, 84f), "+3x coins on top (advert)", hud.GetCoinBonus, fontSize: 32f);
-        var leave = Btn(p, "ReturnToMenu", Top, new(0f, 396f), new(420f, 84f), "Return to menu", gm.ReturnToMenu);
+        var leave = Btn(p, "ReturnToMenu", Top, new(0f, 396f), new(420f, 84f), "Return to menu", () => root.GetComponent<RunSummary>()?.Open());
         Sounded(resume, hud);
         Sounded(bonus, hud);
         Sounded(leave, hud);
@@ -263,13 +273,38 @@ public static class MatchHud
         Label(panel.entity, "Fallen", Top, new(0f, 8f), new(670f, 58f), "You have fallen. No lives are left.", 40f, TextAlignment.MiddleCenter, HealthRed, bold: true);
         Label(panel.entity, "Hint", Top, new(0f, 64f), new(670f, 42f), "Leave the arena to take your coins to the menu.", 28f, TextAlignment.MiddleCenter, Dim);
         // Its own way out: whatever the pause controls show, a frozen match with no lives left can be left.
-        var leave = Btn(panel.entity, "FallenReturnToMenu", Top, new(0f, 112f), new(380f, 64f), "Return to menu", gm.ReturnToMenu, fontSize: 30f);
+        var leave = Btn(panel.entity, "FallenReturnToMenu", Top, new(0f, 112f), new(380f, 64f), "Return to menu", () => root.GetComponent<RunSummary>()?.Open(), fontSize: 30f);
         // It comes up under a player who may still be clicking to strike.
         leave.armDelay = PanelGuard.Seconds;
         Sounded(leave, hud);
         gm.returnToMenuPanel = panel.entity;
         panel.entity.SetActive(false);
     }
+
+    /// <summary>The end of a match: what it came to, the records, and the way on to the menu.</summary>
+    static void BuildSummary(Entity root, GameMaster gm)
+    {
+        var summary = root.AddComponent<RunSummary>();
+        summary.gm = gm;
+        var panel = Panel(root, "RunSummary", Centre, new(0f, 20f), new(900f, 700f));
+        var p = panel.entity;
+        Label(p, "Title", Top, new(0f, 26f), new(840f, 70f), "Run summary", 56f, TextAlignment.MiddleCenter, Gold, bold: true);
+        summary.waves = Label(p, "SummaryWaves", Top, new(0f, 116f), new(760f, 50f), "", 38f, TextAlignment.MiddleCenter);
+        summary.kills = Label(p, "SummaryKills", Top, new(0f, 170f), new(760f, 50f), "", 38f, TextAlignment.MiddleCenter);
+        summary.level = Label(p, "SummaryLevel", Top, new(0f, 224f), new(760f, 50f), "", 38f, TextAlignment.MiddleCenter);
+        summary.resources = Label(p, "SummaryResources", Top, new(0f, 278f), new(840f, 50f), "", 34f, TextAlignment.MiddleCenter);
+        summary.coins = Label(p, "SummaryCoins", Top, new(0f, 336f), new(760f, 56f), "", 42f, TextAlignment.MiddleCenter, Gold, bold: true);
+        summary.newBest = Label(p, "NewBest", Top, new(0f, 404f), new(760f, 56f), "", 42f, TextAlignment.MiddleCenter, new Color(0.45f, 0.9f, 0.45f), bold: true);
+        summary.records = Label(p, "SummaryRecords", Top, new(0f, 470f), new(840f, 46f), "", 30f, TextAlignment.MiddleCenter, Dim);
+        var go = Btn(p, "SummaryContinue", Bottom, new(0f, -40f), new(440f, 88f), "Continue to menu", summary.Continue);
+        // It opens where a Return to menu button was: a double click must not run through it.
+        go.armDelay = PanelGuard.Seconds;
+        go.onClick.AddListener(PlayClick);
+        summary.panel = p;
+        p.SetActive(false);
+    }
+
+    static void PlayClick() => PlrHUD.Instance?.PlayButtonSound();
 
     static void BuildWeaponBox(Entity root, PlrHUD hud)
     {

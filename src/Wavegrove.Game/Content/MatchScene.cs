@@ -28,6 +28,8 @@ public static class MatchScene
         for (int layer = 0; layer < 32; layer++)
             if (layer is not Layers.Player and not Layers.PlayerProjectiles) scene.engine.Physics.IgnoreLayerCollision(Layers.DodgeZones, layer);
         scene.Instantiate(Templates.ImpactSparksSet);
+        scene.CreateEntity("DamageNumbers").AddComponent<DamageNumbers>();
+        scene.AddSceneComponent(scene.CreateEntity("MatchRecord").AddComponent<MatchRecord>());
 
         var respawnPoints = new List<Transform>();
         foreach (var p in RespawnPoints)
@@ -72,18 +74,20 @@ public static class MatchScene
     /// <summary>Where a fallen player comes back: spread over the arena, well inside it and away from the spawn points.</summary>
     public static readonly Vector2[] RespawnPoints =
     {
-        new(-10f, 9f), new(10f, 9f), new(-10f, -9f), new(10f, -9f),
+        new(-9f, 8f), new(9f, 8f), new(-9f, -8f), new(9f, -8f),
     };
 
     /// <summary>
-    /// Where enemies come in: along the arena's edges, 3 units in from the walls (enemies appear within 3 units of
-    /// their point), so they walk in from the sides instead of appearing next to the player.
+    /// Where enemies come in: along the arena's edges, 4 units in from the play area's bounds (enemies appear within 3 units of
+    /// their point), so they walk in from the sides instead of appearing next to the player. None in the corners,
+    /// where a swordsman, who senses the player only from 8 units, would wait unseen.
     /// </summary>
     public static readonly Vector2[] SpawnPoints =
     {
-        new(-21f, 21f), new(-7f, 21f), new(7f, 21f), new(21f, 21f),
-        new(21f, 7f), new(21f, -7f), new(21f, -21f), new(7f, -21f),
-        new(-7f, -21f), new(-21f, -21f), new(-21f, -7f), new(-21f, 7f),
+        new(-12f, 20f), new(0f, 20f), new(12f, 20f),
+        new(20f, 12f), new(20f, 0f), new(20f, -12f),
+        new(12f, -20f), new(0f, -20f), new(-12f, -20f),
+        new(-20f, -12f), new(-20f, 0f), new(-20f, 12f),
     };
 
     /// <summary>No enemy appears closer than this to the player.</summary>
@@ -108,6 +112,20 @@ public static class MatchScene
                 var sr = t.AddComponent<SpriteRenderer>();
                 sr.sprite = Art.Grass;
                 sr.sortingOrder = -100;
+            }
+
+        // Beyond the walls the world goes on as dense forest, so no view of the arena's edge shows an empty colour.
+        var forest = scene.CreateEntity("Forest");
+        const float forestTile = 16f, forestFrom = 32f, forestReach = 96f;
+        for (float x = -forestReach + forestTile / 2; x < forestReach; x += forestTile)
+            for (float y = -forestReach + forestTile / 2; y < forestReach; y += forestTile)
+            {
+                if (MathF.Abs(x) < forestFrom && MathF.Abs(y) < forestFrom) continue;
+                var t = forest.CreateChild("Trees");
+                t.transform.localPosition = new Vector3(x, y, 5f);
+                var sr = t.AddComponent<SpriteRenderer>();
+                sr.sprite = Art.ForestFloor;
+                sr.sortingOrder = -99;
             }
 
         // Markers and berries are looked at only by placement queries; they never touch anything.

@@ -44,6 +44,7 @@ public static partial class Sounds
         for (int i = 0; i < ButtonVariants; i++)
             sounds.Add(S("ButtonClick" + i, Synth.Tone(Waveform.Triangle, 880f * clickPitches[i], 0.06f, 0.5f).Envelope(Adsr.Hit), vol: 0.6f));
         AddBossSounds(sounds);
+        AddPlaySounds(sounds);
         return sounds;
     }
 

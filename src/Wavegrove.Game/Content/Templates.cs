@@ -117,6 +117,7 @@ public static partial class Templates
         rb.fixedRotation = true;
         root.AddComponent<CircleCollider2D>().radius = 0.42f;
         var player = root.AddComponent<Characters.Player>();
+        root.AddComponent<HitFlash>().sprite = sr;
         player.deathParticles = PlayerDeathBurst;
         player.plrStats.startXPToLevUp = 30;
         var mv = root.AddComponent<PlayerMovement>();

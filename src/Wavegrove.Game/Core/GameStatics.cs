@@ -12,6 +12,7 @@ public static class GameStatics
         StatManager.currentWeapon = 0;
         StatManager.bonusCoins = 0;
         StatManager.store = store ?? KeyValueStore.InMemory();
+        RunRecords.OpenBeside(StatManager.store);
 
         GameMaster.ResetStatics();
         WaveSpawner.EXPMultiplier = 1f;

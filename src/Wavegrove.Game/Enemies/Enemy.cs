@@ -44,8 +44,10 @@ public class Enemy : Poolable
         // A killed enemy is already back in the pool; a second hit in the same step must not kill it twice.
         if (!entity.activeInHierarchy) return;
         int left = enStats.hp - dmg;
+        Scene.GetSceneComponent<DamageNumbers>()?.Show(transform.position2D, dmg);
         if (left < 1)
         {
+            if (MatchRecord.Of(Scene) is { } record) record.kills++;
             KillEnemy();
             AudioMaster.Instance?.Play("EnemyDeath");
         }

@@ -38,6 +38,7 @@ public static partial class Art
         MakeWorld();
         MakeWeapons();
         MakeInterface();
+        MakePlayArt();
         Sketches.MakeAll();
     }
 
