@@ -6,6 +6,7 @@ using Wavegrove.Desktop.Rendering;
 using Wavegrove.Engine;
 using Wavegrove.Engine.Ads;
 using Wavegrove.Engine.Input;
+using Wavegrove.Game.Core;
 using Wavegrove.Headless;
 using Wavegrove.Headless.Replays;
 using Key = Wavegrove.Engine.Input.Key;
@@ -95,7 +96,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         engine.Scenes.Loaded += OnSceneLoaded;
         drawOverlay = DrawOverlay;
         drawFrame = DrawFrameForScreenshot;
-        overlay.visible = options.stats;
+        // --stats shows them for this run without changing the saved setting.
+        if (options.stats) GameSettings.frameStatsForRun = true;
+        overlay.visible = GameSettings.frameStats;
         if (engine.Adverts is SimulatedAdvertService ads) advert = new AdvertOverlay(ads);
         driver = replay is null ? Program.Driver(options, engine.Random.Seed) : null;
         if (driver is Headless.FuzzDriver fuzz) fuzz.resize = ResizeWindow;
@@ -227,12 +230,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         var pp = GraphicsDevice.PresentationParameters;
         var snapshot = input.Read(IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
-        if (snapshot.keyPresses[(int)Key.F11])
+        // The two window keys change the saved settings; the settings panel does the same, and either applies here.
+        if (snapshot.keyPresses[(int)Key.F11]) GameSettings.SetFullScreen(!graphics.IsFullScreen);
+        if (snapshot.keyPresses[(int)Key.F3]) GameSettings.SetFrameStats(!overlay.visible);
+        if (GameSettings.fullScreen != graphics.IsFullScreen)
         {
             ToggleFullScreen();
             UpdateScreenInfo();
         }
-        if (snapshot.keyPresses[(int)Key.F3]) overlay.visible = !overlay.visible;
+        overlay.visible = GameSettings.frameStats;
         if (snapshot.keyPresses[(int)Key.F4]) scene.showColliders = !scene.showColliders;
         if (snapshot.keyPresses[(int)Key.F12]) screenshotRequested = true;
 

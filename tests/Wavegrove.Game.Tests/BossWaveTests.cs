@@ -140,7 +140,7 @@ public class BossWaveTests
         Assert.True(Light(m).intensity < 0.05f);
 
         Press(m.host, "PauseButton");
-        Press(m.host, "ReturnToMenu");
+        Buttons.LeaveThrough(m.host, "ReturnToMenu");
         Assert.Equal(MainMenuScene.Name, m.host.Engine.Scenes.activeSceneName);
         Assert.Equal(Color.White, m.host.Engine.Render.WorldTint);
 

@@ -109,6 +109,12 @@ internal sealed class DesktopInput
         Pad(s, PadButton.RightStick, b.RightStick);
         Pad(s, PadButton.Start, b.Start);
         Pad(s, PadButton.Back, b.Back);
+        s.padButtons[(int)PadButton.LeftTrigger] = pad.Triggers.Left >= 0.5f;
+        s.padButtons[(int)PadButton.RightTrigger] = pad.Triggers.Right >= 0.5f;
+        Pad(s, PadButton.DPadUp, pad.DPad.Up);
+        Pad(s, PadButton.DPadDown, pad.DPad.Down);
+        Pad(s, PadButton.DPadLeft, pad.DPad.Left);
+        Pad(s, PadButton.DPadRight, pad.DPad.Right);
     }
 
     // Polled once a frame: a press shorter than a frame can be missed, which a held game pad button never is.

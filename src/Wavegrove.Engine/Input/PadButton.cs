@@ -7,5 +7,8 @@ public enum PadButton
     LeftShoulder, RightShoulder,
     LeftStick, RightStick,
     Start, Back,
+    /// <summary>The triggers count as pressed past half their travel.</summary>
+    LeftTrigger, RightTrigger,
+    DPadUp, DPadDown, DPadLeft, DPadRight,
     Count,
 }

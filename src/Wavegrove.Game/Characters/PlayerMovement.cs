@@ -42,7 +42,7 @@ public class PlayerMovement : Component
         }
         if (isSlowed && now > timer) speed = normSpd;
         // Paused: the key does nothing, rather than leaving a dash to start on resume.
-        if (Time.timeScale != 0f && Input.GetKeyDown(Key.Space)) Dash();
+        if (Time.timeScale != 0f && (Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.LeftTrigger))) Dash();
     }
 
     protected override void FixedUpdate()

@@ -11,6 +11,7 @@ public static class GameContent
     {
         StatManager.store = engine.Store;
         RunRecords.OpenBeside(engine.Store);
+        GameSettings.OpenBeside(engine.Store);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(MatchScene.Name, MatchScene.Build);
         engine.Scenes.Register("Empty", static _ => { });

@@ -40,6 +40,8 @@ public static class MatchHud
         BuildPausePanel(root, hud, gm);
         BuildGameOver(root, hud, gm);
         BuildWeaponBox(root, hud);
+        HelpPanels.BuildControls(root);
+        HelpPanels.BuildSettings(root);
         BuildSummary(root, gm);
         MatchHudNotice.Build(root);
         return hud;
@@ -129,18 +131,20 @@ public static class MatchHud
         Label(notifier.entity, "Mark", Centre, Vector2.Zero, new(38f, 38f), "!", 30f, TextAlignment.MiddleCenter, new Color(0.1f, 0.1f, 0.1f), bold: true);
         hud.unallocatedStatPointsNotifier = notifier.entity;
 
-        var panel = Panel(root, "StatPanel", Left, new(144f, -60f), new(600f, 470f));
+        var panel = Panel(root, "StatPanel", Left, new(144f, -40f), new(640f, 600f));
         hud.statManagerUI = panel.entity;
         var p = panel.entity;
-        Label(p, "Title", Top, new(0f, 18f), new(560f, 50f), "Attributes", 40f, TextAlignment.MiddleCenter, Gold, bold: true);
-        hud.strStatText = StatRow(p, hud, 0, "Strength: 0", 84f);
-        hud.dexStatText = StatRow(p, hud, 1, "Dexterity: 0", 158f);
-        hud.stamStatText = StatRow(p, hud, 2, "Vitality: 0", 232f);
-        hud.freeStatPointsText = Label(p, "PointsLeft", TopLeft, new(32f, 306f), new(300f, 44f), "Points left: 0", 32f, colour: Gold);
-        hud.statResetsText = Label(p, "ResetsLeft", TopLeft, new(32f, 352f), new(320f, 40f), "Stat resets left: 1", 28f, colour: Dim);
-        var reset = Btn(p, "ResetButton", TopRight, new(-28f, 316f), new(200f, 64f), "Reset", hud.OpenCloseStatsResetConfirm, fontSize: 30f);
+        Label(p, "Title", Top, new(0f, 16f), new(600f, 50f), "Attributes", 40f, TextAlignment.MiddleCenter, Gold, bold: true);
+        hud.strStatText = StatRow(p, hud, 0, "Strength: 0", StrengthDoes, 78f);
+        hud.dexStatText = StatRow(p, hud, 1, "Dexterity: 0", DexterityDoes, 176f);
+        hud.stamStatText = StatRow(p, hud, 2, "Vitality: 0", VitalityDoes, 274f);
+        hud.freeStatPointsText = Label(p, "PointsLeft", TopLeft, new(32f, 382f), new(340f, 44f), "Points left: 0", 32f, colour: Gold);
+        hud.statResetsText = Label(p, "ResetsLeft", TopLeft, new(32f, 428f), new(340f, 40f), "Stat resets left: 1", 28f, colour: Dim);
+        var reset = Btn(p, "ResetButton", TopRight, new(-28f, 392f), new(200f, 64f), "Reset", hud.OpenCloseStatsResetConfirm, fontSize: 30f);
         Sounded(reset, hud);
-        var close = Btn(p, "CloseButton", Bottom, new(0f, -18f), new(220f, 56f), "Close", hud.OpenCloseStatManagerUI, fontSize: 28f);
+        // With no reset left the button says so by its look.
+        p.AddComponent<ResetButtonLook>().button = reset;
+        var close = Btn(p, "CloseButton", Bottom, new(0f, -20f), new(220f, 56f), "Close", hud.OpenCloseStatManagerUI, fontSize: 28f);
         Sounded(close, hud);
         panel.entity.SetActive(false);
 
@@ -155,10 +159,15 @@ public static class MatchHud
         confirm.entity.SetActive(false);
     }
 
-    static Text StatRow(Entity panel, PlrHUD hud, int stat, string text, float y)
+    public const string StrengthDoes = "Harder melee hits, and a little more health";
+    public const string DexterityDoes = "Stronger arrows and throws, quicker bow shots";
+    public const string VitalityDoes = "Much more health, and a heal when you raise it";
+
+    static Text StatRow(Entity panel, PlrHUD hud, int stat, string text, string does, float y)
     {
-        var label = Label(panel, "Stat" + stat, TopLeft, new(32f, y), new(380f, 56f), text, 34f);
-        var plus = Btn(panel, "Increase" + stat, TopRight, new(-32f, y), new(60f, 60f), "", () => hud.IncStatPoint(stat), Art.IconSprite(Art.Icon.Plus));
+        var label = Label(panel, "Stat" + stat, TopLeft, new(32f, y), new(420f, 50f), text, 34f);
+        Label(panel, "Does" + stat, TopLeft, new(32f, y + 48f), new(520f, 36f), does, 24f, colour: Dim);
+        var plus = Btn(panel, "Increase" + stat, TopRight, new(-32f, y + 8f), new(64f, 64f), "", () => hud.IncStatPoint(stat), Art.IconSprite(Art.Icon.Plus));
         Sounded(plus, hud);
         hud.statUpgradeImgs.Add(plus.GetComponent<Image>()!);
         return label;
@@ -225,18 +234,25 @@ public static class MatchHud
         gm.wavSpawner!.waveStartAnim = bannerAnimator;
     }
 
+    /// <summary>The first-wave hints: every control in a line, high enough to stay clear of the buttons at the bottom.</summary>
+    public static readonly string[] GuideLines =
+    {
+        "Move with WASD, the arrow keys or the left stick; aim with the mouse or the right stick",
+        "Strike: click, J or the right trigger. Dash: Space or the left trigger. Lock on: Q or the right shoulder",
+        "1 and 2 (or X and Y) pick the weapon slot. Escape (or Start) pauses: controls and settings are there",
+        "Levels give points: spend them in the stat panel (the button at the left, Tab or Back)",
+        "Press \"Start the waves\" when you are ready",
+    };
+
     static void BuildGuides(Entity root, PlrHUD hud)
     {
-        string[] lines =
+        // One container, hidden while any panel is open, so the hints never sit over a panel or its buttons.
+        var guides = Node(root, "Guides", Centre, new(0f, -150f), new(1560f, 5 * 52f));
+        guides.AddComponent<GuideKeeper>().guides = guides;
+        for (int i = 0; i < GuideLines.Length; i++)
         {
-            "Move with WASD, the arrow keys or the left stick",
-            "Aim with the mouse or the right stick. Swing with a click, J or the strike button. Space dashes.",
-            "Q, the middle mouse button or the pad's right shoulder button locks on to an enemy; press again to let go",
-            "Press \"Start the waves\" when you are ready",
-        };
-        for (int i = 0; i < lines.Length; i++)
-        {
-            var t = Label(root, "Guide" + i, Centre, new(0f, 30f + i * 50f), new(1500f, 48f), lines[i], 32f, TextAlignment.MiddleCenter);
+            var t = Label(guides, "Guide" + i, Top, new(0f, i * 52f), new(1560f, 50f), GuideLines[i], 30f, TextAlignment.MiddleCenter);
+            t.raycastTarget = false;
             var shown = new AnimationClip("GuideShown", 1f, loop: true).AddAlpha(null, (0f, 1f));
             var fade = new AnimationClip("GuideFade", 1f).AddAlpha(null, (0f, 1f), (1f, 0f)).AddActive(null, (0f, true), (1f, false));
             var ctrl = new AnimatorController("Guide").AddBool("fadeOut");
@@ -250,13 +266,18 @@ public static class MatchHud
 
     static void BuildPausePanel(Entity root, PlrHUD hud, GameMaster gm)
     {
-        var panel = Panel(root, "PausePanel", Centre, new(0f, 40f), new(760f, 560f));
+        // Below the fallen panel (both come up at the last death), above the slot buttons.
+        var panel = Panel(root, "PausePanel", Centre, new(0f, 46f), new(760f, 570f));
         var p = panel.entity;
-        Label(p, "Title", Top, new(0f, 28f), new(700f, 70f), "Paused", 60f, TextAlignment.MiddleCenter, Gold, bold: true);
-        hud.coinsYouEarn = Label(p, "Earnings", Top, new(0f, 112f), new(700f, 56f), "You earn: 0 coins!", 38f, TextAlignment.MiddleCenter);
-        var resume = Btn(p, "Resume", Top, new(0f, 196f), new(420f, 84f), "Resume", () => hud.Pause(1f));
-        var bonus = Btn(p, "TripleCoins", Top, new(0f, 296f), new(560f, 84f), "+3x coins on top (advert)", hud.GetCoinBonus, fontSize: 32f);
-        var leave = Btn(p, "ReturnToMenu", Top, new(0f, 396f), new(420f, 84f), "Return to menu", () => root.GetComponent<RunSummary>()?.Open());
+        Label(p, "Title", Top, new(0f, 20f), new(700f, 66f), "Paused", 56f, TextAlignment.MiddleCenter, Gold, bold: true);
+        hud.coinsYouEarn = Label(p, "Earnings", Top, new(0f, 96f), new(700f, 56f), "You earn: 0 coins!", 38f, TextAlignment.MiddleCenter);
+        var resume = Btn(p, "Resume", Top, new(0f, 168f), new(420f, 80f), "Resume", () => hud.Pause(1f));
+        var bonus = Btn(p, "TripleCoins", Top, new(0f, 260f), new(560f, 80f), "+3x coins on top (advert)", hud.GetCoinBonus, fontSize: 32f);
+        var controls = Btn(p, "PauseControls", Top, new(-145f, 352f), new(270f, 80f), "Controls", () => Show(root, HelpPanels.ControlsName), fontSize: 32f);
+        var settings = Btn(p, "PauseSettings", Top, new(145f, 352f), new(270f, 80f), "Settings", () => Show(root, HelpPanels.SettingsName), fontSize: 32f);
+        var leave = Btn(p, "ReturnToMenu", Top, new(0f, 456f), new(420f, 80f), "Return to menu", () => root.GetComponent<RunSummary>()?.Open());
+        Sounded(controls, hud);
+        Sounded(settings, hud);
         Sounded(resume, hud);
         Sounded(bonus, hud);
         Sounded(leave, hud);
@@ -303,6 +324,8 @@ public static class MatchHud
         summary.panel = p;
         p.SetActive(false);
     }
+
+    static void Show(Entity root, string panel) => root.transform.Find(panel)?.entity.SetActive(true);
 
     static void PlayClick() => PlrHUD.Instance?.PlayButtonSound();
 

@@ -13,6 +13,7 @@ public static class GameStatics
         StatManager.bonusCoins = 0;
         StatManager.store = store ?? KeyValueStore.InMemory();
         RunRecords.OpenBeside(StatManager.store);
+        GameSettings.OpenBeside(StatManager.store);
 
         GameMaster.ResetStatics();
         WaveSpawner.EXPMultiplier = 1f;

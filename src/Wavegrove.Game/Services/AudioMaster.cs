@@ -42,6 +42,14 @@ public class AudioMaster : Component
             src.loop = s.loop;
             s.audioSource = src;
         }
+        ApplyVolumes(GameSettings.musicVolume / 100f, GameSettings.effectsVolume / 100f);
+    }
+
+    /// <summary>Scales every sound's own volume: looping sounds (the themes) by the music, the rest by the effects.</summary>
+    public void ApplyVolumes(float music, float effects)
+    {
+        foreach (var s in sounds)
+            if (s.audioSource is { } src) src.volume = s.vol * (s.loop ? music : effects);
     }
 
     public void Play(string name)

@@ -2,13 +2,13 @@ namespace Wavegrove.Game.UI;
 
 /// <summary>
 /// The moments a player should notice, each with its sound and a short banner under the lives: a level reached,
-/// a wave cleared, a boss wave beginning.
+/// a wave cleared. A boss wave's beginning has its sound here; its banner is the wave banner, which the boss bar
+/// turns into the boss's arrival line.
 /// </summary>
 public class MatchEvents : Component
 {
     public const string LevelUpText = "Level up! A stat point to spend";
     public const string WaveClearedText = "Wave cleared!";
-    public const string BossWaveText = "A boss is coming!";
 
     public WaveSpawner? spawner;
     public Text? banner;
@@ -47,7 +47,7 @@ public class MatchEvents : Component
             if (spawner.wavesSurvived > waves) Show(WaveClearedText, "WaveCleared");
             waves = spawner.wavesSurvived;
             bool nowBoss = spawner.curState == WaveSpawner.States.BOSS;
-            if (nowBoss && !boss) Show(BossWaveText, "BossWave");
+            if (nowBoss && !boss) AudioMaster.Instance?.Play("BossWave");
             boss = nowBoss;
         }
         if (banner is null) return;

@@ -71,9 +71,9 @@ public class WeaponChange : Component
         // Game time stands still while paused, so the delay alone would let the keys switch then.
         if (Time.timeScale == 0f || !(Time.time > timeToWait)) return;
         var input = Input;
-        if (input.GetKeyDown(Key.Alpha1) && !weaponObjectsInInventory[0].IsEmpty)
+        if ((input.GetKeyDown(Key.Alpha1) || input.GetPadButtonDown(PadButton.X)) && !weaponObjectsInInventory[0].IsEmpty)
             ChangeWeapon(weaponObjectsInInventory[0].AsTemplate, 0, weaponDamageInInventory[0]);
-        else if (input.GetKeyDown(Key.Alpha2) && !weaponObjectsInInventory[1].IsEmpty)
+        else if ((input.GetKeyDown(Key.Alpha2) || input.GetPadButtonDown(PadButton.Y)) && !weaponObjectsInInventory[1].IsEmpty)
             ChangeWeapon(weaponObjectsInInventory[1].AsTemplate, 1, weaponDamageInInventory[1]);
         else
             return;
