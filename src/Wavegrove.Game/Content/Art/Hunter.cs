@@ -16,9 +16,9 @@ public static partial class Art
         var c = new SpriteCanvas(120, 120);
         // Cloak spreading behind (up the sprite), quiver across it with magenta fletchings.
         c.FillPolygon(stackalloc Vector2[] { P(34, 40), P(86, 40), P(104, 96), P(60, 106), P(16, 96) }, Paint.Shaded(HunterCloak, 0.3f));
-        c.Fill(new RoundedBoxShape(P(78, 30), P(12, 40), 5f, 28f), Paint.Shaded(Hex(0x6B4A30)));
+        c.Fill(new RoundedBoxShape(P(74, 40), P(9, 30), 4f, 28f), Paint.Shaded(Hex(0x6B4A30)));
         for (int k = 0; k < 3; k++)
-            c.DrawLine(P(84 + k * 4, 16 - k * 2), P(90 + k * 4, 6 - k * 2), 3f, Paint.Solid(HunterMagenta));
+            c.DrawLine(P(78 + k * 3, 28 - k * 2), P(82 + k * 3, 21 - k * 2), 2.5f, Paint.Solid(HunterMagenta));
         // Leather shoulders and arms reaching forward.
         c.FillEllipse(P(60, 62), P(38, 22), Paint.Shaded(Hex(0x6B4A30)));
         c.FillCircle(P(26, 74), 10f, Paint.Sphere(Hex(0x4A3322)));
