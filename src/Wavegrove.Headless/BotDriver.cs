@@ -15,7 +15,7 @@ namespace Wavegrove.Headless;
 
 /// <summary>
 /// A simple built-in player. It looks at the screen (where things are) and plays only through the keys, the
-/// mouse and the on-screen buttons: starts matches, starts the waves, fights the nearest enemy in view when one
+/// mouse and the on-screen buttons: buys weapons and picks a character in the menu, starts matches, starts the waves, fights the nearest enemy in view when one
 /// is near and otherwise gathers from the nearest node in view that still gives, aims with the mouse, locks on to
 /// the foe it fights, strikes, dashes now and then, spends stat points, takes crate offers and leaves when it has fallen.
 /// </summary>
@@ -42,7 +42,13 @@ public sealed class BotDriver : IInputDriver
     int crateRestUntil;
     int weaponCheckAt;
 
-    public BotDriver(int seed) => rng = new GameRandom(seed ^ 0x5EED);
+    readonly MenuBot menu;
+
+    public BotDriver(int seed)
+    {
+        rng = new GameRandom(seed ^ 0x5EED);
+        menu = new MenuBot(new GameRandom(seed ^ 0x3E9));
+    }
 
     public void Fill(EngineLoop engine, InputSnapshot input)
     {
@@ -67,7 +73,7 @@ public sealed class BotDriver : IInputDriver
 
         if (engine.Scenes.activeSceneName == MainMenuScene.Name)
         {
-            if (cooldown == 0) Click(engine, input, "Start");
+            if (cooldown == 0) menu.Step(engine, name => Click(engine, input, name));
             return;
         }
         if (engine.Scenes.activeSceneName != MatchScene.Name) return;

@@ -71,6 +71,12 @@ public sealed class FuzzDriver : IInputDriver
             if (rng.Range(0, 200) == 0) input.padPresses[b] = true;
         }
         if (rng.Range(0, 60) == 0) input.scrollDelta = rng.Range(-3f, 3f);
+        // Nor does it press "Quit" from the keyboard or the pad once the highlight has reached it.
+        if (engine.Scene.FindComponent<Wavegrove.Game.UI.MenuNavigator>()?.selected is { } sel && sel.entity.name == "Quit")
+        {
+            input.keys[(int)Key.Enter] = input.keyPresses[(int)Key.Enter] = false;
+            input.padButtons[(int)PadButton.A] = input.padPresses[(int)PadButton.A] = false;
+        }
     }
 
     void Touches(EngineLoop engine, InputSnapshot input, int w, int h)
@@ -88,6 +94,8 @@ public sealed class FuzzDriver : IInputDriver
         {
             if (rng.Range(0, 40) == 0) { list.RemoveAt(i); continue; }
             if (rng.Range(0, 3) == 0) list[i] = (list[i].id, list[i].position + new Vector2(rng.Range(-40f, 40f), rng.Range(-40f, 40f)));
+            // A finger never lifts over "Quit" (a new window size can bring the button under one).
+            if (OnQuitButton(engine, list[i].position)) list[i] = (list[i].id, new Vector2(-10f, -10f));
         }
     }
 

@@ -4,6 +4,7 @@ using Wavegrove.Engine.Input;
 using Wavegrove.Game.Bosses;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Core;
+using Wavegrove.Game.UI;
 using Wavegrove.Game.Weapons;
 using Wavegrove.Headless.Replays;
 
@@ -40,6 +41,7 @@ public sealed class HeadlessRunner
         var bossesBefore = new Dictionary<string, int>(BossTally.spawned, StringComparer.Ordinal);
         var bossKillsBefore = new Dictionary<string, int>(BossTally.killed, StringComparer.Ordinal);
         long hunterCoins = HunterTally.coinsPaid;
+        int bought = MenuTally.purchases.Count, adverts = MenuTally.advertsWatched;
         // The run that was loaded before the first frame counts as a started match when it is one.
         if (engine.Scenes.activeSceneName == Wavegrove.Game.Content.MatchScene.Name) stats.BeginMatch();
 
@@ -88,6 +90,8 @@ public sealed class HeadlessRunner
         report.bossesSpawned = Since(BossTally.spawned, bossesBefore);
         report.bossesKilled = Since(BossTally.killed, bossKillsBefore);
         report.hunterCoins = HunterTally.coinsPaid - hunterCoins;
+        report.purchases = MenuTally.purchases.Skip(bought).ToList();
+        report.advertsWatched = MenuTally.advertsWatched - adverts;
         return report;
     }
 

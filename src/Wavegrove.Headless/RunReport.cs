@@ -4,6 +4,7 @@ using Wavegrove.Engine;
 using Wavegrove.Game.Bosses;
 using Wavegrove.Game.Characters;
 using Wavegrove.Game.Core;
+using Wavegrove.Game.UI;
 using Wavegrove.Game.Weapons;
 
 namespace Wavegrove.Headless;
@@ -35,6 +36,10 @@ public sealed class RunReport
     /// <summary>Bosses killed, by boss name.</summary>
     public SortedDictionary<string, int> bossesKilled { get; set; } = new(StringComparer.Ordinal);
     public long hunterCoins { get; set; }
+    /// <summary>Weapons bought in the menu's shop, in order.</summary>
+    public List<string> purchases { get; set; } = new();
+    /// <summary>Rewarded adverts of the menu watched to the end.</summary>
+    public int advertsWatched { get; set; }
     public int peakEntities { get; set; }
     public int peakPooled { get; set; }
     public int exceptions { get; set; }
@@ -85,6 +90,8 @@ public sealed class RunReport
         bossesSpawned = new SortedDictionary<string, int>(BossTally.spawned, StringComparer.Ordinal),
         bossesKilled = new SortedDictionary<string, int>(BossTally.killed, StringComparer.Ordinal),
         hunterCoins = HunterTally.coinsPaid,
+        purchases = MenuTally.purchases.ToList(),
+        advertsWatched = MenuTally.advertsWatched,
         peakEntities = stats.peakEntities,
         peakPooled = stats.peakPooled,
         exceptions = engine.ExceptionCount,

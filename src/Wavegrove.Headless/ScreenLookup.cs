@@ -46,6 +46,20 @@ public static class ScreenLookup
         return null;
     }
 
+    /// <summary>The words of a shown text with this entity name, or null.</summary>
+    public static string? Text(EngineLoop engine, string name)
+    {
+        var canvases = engine.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var found = Find(canvases[i].transform, name);
+            if (found is null || !found.entity.activeInHierarchy) continue;
+            var t = found.entity.GetComponent<Text>();
+            if (t is not null) return t.text;
+        }
+        return null;
+    }
+
     /// <summary>The words of a shown text named <paramref name="child"/> under <paramref name="parent"/>, or null.</summary>
     public static string? TextUnder(EngineLoop engine, string parent, string child)
     {

@@ -102,6 +102,26 @@ public class BotRunTests
     }
 
     [Fact]
+    public void Between_matches_the_bot_buys_the_best_weapon_it_can_afford_and_picks_a_hat()
+    {
+        var store = Engine.Storage.KeyValueStore.InMemory();
+        store.SetInt("Coins", 500);
+        var host = GameHost.New(seed: 7, store: store);
+        host.LoadScene(MainMenuScene.Name);
+        var runner = new HeadlessRunner(host, new BotDriver(7), 7);
+        Characters.Hat? hat = null;
+        host.Engine.Scenes.Loaded += name => { if (name == MatchScene.Name) hat ??= Player.Stats.hat; };
+        var report = runner.Run(60 * 30);
+        Assert.True(report.matches >= 1, report.ToJson());
+        // 500 coins: the boomerang (450) is the dearest it can pay for.
+        Assert.Equal(new[] { "Boomerang" }, report.purchases);
+        Assert.Equal(WeaponCatalogue.BoomerangId, store.GetInt("WeaponID"));
+        Assert.NotNull(hat);
+        Assert.Contains(hat, Hats.All);
+        Assert.True(report.advertsWatched >= 1, report.ToJson());
+    }
+
+    [Fact]
     public void Fuzzing_from_the_menu_reaches_matches_without_an_exception()
     {
         var host = GameHost.New(seed: 3);

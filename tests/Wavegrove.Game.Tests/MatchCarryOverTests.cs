@@ -25,6 +25,8 @@ public class MatchCarryOverTests
     static void StartFromMenu(HeadlessHost host)
     {
         host.StepFrames(2);
+        // The first menu of the run tells the story first.
+        if (ScreenLookup.Shows(host.Engine, "StoryPanel")) Press(host, "StoryClose");
         Press(host, "Start");
         Assert.True(host.RunUntil(() => host.Engine.Scenes.activeSceneName == MatchScene.Name, 10));
         host.StepFrame();

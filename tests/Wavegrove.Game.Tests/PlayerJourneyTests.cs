@@ -31,6 +31,8 @@ public sealed class PlayerJourneyTests : IDisposable
         var host = GameHost.New(store: KeyValueStore.Open(dir));
         host.LoadScene(MainMenuScene.Name);
         host.StepFrames(2);
+        Assert.True(ScreenLookup.Shows(host.Engine, "StoryPanel"));
+        Press(host, "StoryClose");
 
         Press(host, "Start");
         Assert.True(host.RunUntil(() => host.Engine.Scenes.activeSceneName == MatchScene.Name, 10));

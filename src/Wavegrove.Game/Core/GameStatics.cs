@@ -45,5 +45,7 @@ public static class GameStatics
         BossTally.Reset();
         AudioMaster.ResetStatics();
         AdsManager.ResetStatics();
+        MenuCanvas.ResetStatics();
+        MenuTally.Reset();
     }
 }
