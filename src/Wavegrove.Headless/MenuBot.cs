@@ -7,7 +7,7 @@ namespace Wavegrove.Headless;
 
 /// <summary>
 /// The bot's hands in the main menu, through the buttons on screen: it closes the story, buys the best weapon it can
-/// afford (or nearly afford, watching the missing-coins advert), watches the free coins advert, now and then tries a
+/// afford (after a few free coins adverts when it is short, or through the missing-coins advert when nearly there), watches the free coins advert, now and then tries a
 /// random bonus, then picks a character and starts the match with it. One task per call.
 /// </summary>
 public sealed class MenuBot
@@ -16,7 +16,7 @@ public sealed class MenuBot
     Scene? visit;
     int visits;
     bool freeCoins, bonus, bonusWatched, shopped, missingAdTried, boughtTried;
-    int wanted;
+    int wanted, freeTries;
 
     public MenuBot(GameRandom rng) => this.rng = rng;
 
@@ -28,6 +28,7 @@ public sealed class MenuBot
             visit = engine.Scene;
             visits++;
             freeCoins = shopped = missingAdTried = boughtTried = bonusWatched = false;
+            freeTries = 0;
             // A random bonus on every other visit.
             bonus = visits % 2 == 1;
             wanted = 0;
@@ -94,7 +95,15 @@ public sealed class MenuBot
             shopped = true;
             return;
         }
-        wanted = Choose(engine);
+        wanted = Choose(engine, out bool better);
+        // Short of every better weapon: the free coins advert (under the shop) a few times first.
+        if (wanted == 0 && better && freeTries < 4)
+        {
+            freeTries++;
+            freeCoins = true;
+            click("FreeCoins");
+            return;
+        }
         if (wanted == 0) shopped = true;
         else if (!click("Weapon" + wanted.ToString(CultureInfo.InvariantCulture))) shopped = true;
     }
@@ -103,7 +112,7 @@ public sealed class MenuBot
     /// The dearest weapon on the shelf that the coins pay for and that costs more than the one owned; failing that,
     /// one an advert's coins would pay for. 0 for none.
     /// </summary>
-    static int Choose(EngineLoop engine)
+    static int Choose(EngineLoop engine, out bool better)
     {
         int coins = LeadingInt(ScreenLookup.Text(engine, "CoinText")) ?? 0;
         var owned = ScreenLookup.Text(engine, "CurrentWeaponName") ?? "";
@@ -117,6 +126,7 @@ public sealed class MenuBot
             if (owned == "Name: " + ScreenLookup.TextUnder(engine, card, "Name")) ownedPrice = price;
             prices.Add((id, price));
         }
+        better = prices.Exists(p => p.price > ownedPrice);
         int best = 0, bestPrice = ownedPrice;
         foreach (var (id, price) in prices)
             if (price <= coins && price > bestPrice) (best, bestPrice) = (id, price);

@@ -231,6 +231,7 @@ public partial class MenuCanvas
 
     void NotEnoughMoneyAdFinish(AdResult so)
     {
+        if (IsDestroyed) return;
         switch (so)
         {
             case AdResult.Failed:

@@ -12,7 +12,7 @@ public class MenuNavigator : Component
 {
     /// <summary>The highlight frame; it is moved onto the selected button and drawn over it.</summary>
     public Image? highlight;
-    /// <summary>The button chosen first when nothing is selected, if it can be pressed.</summary>
+    /// <summary>The button chosen first when nothing is selected, if it can be pressed (else the lowest, rightmost one).</summary>
     public Button? first;
     public float stickThreshold = 0.5f;
     public float stickRepeat = 0.3f;
@@ -89,7 +89,8 @@ public class MenuNavigator : Component
         foreach (var b in buttons)
         {
             var c = Centre(b);
-            float score = c.Y * 4f + c.X;
+            // Lowest and rightmost first: a dialog's closing button, never an action by surprise.
+            float score = -(c.Y * 4f + c.X);
             if (score < bestScore)
             {
                 bestScore = score;
