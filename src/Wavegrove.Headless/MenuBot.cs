@@ -29,8 +29,8 @@ public sealed class MenuBot
             visits++;
             freeCoins = shopped = missingAdTried = boughtTried = bonusWatched = false;
             freeTries = 0;
-            // A random bonus on every other visit.
-            bonus = visits % 2 == 1;
+            // A random bonus on every other visit, from the second on.
+            bonus = visits % 2 == 0;
             wanted = 0;
         }
 

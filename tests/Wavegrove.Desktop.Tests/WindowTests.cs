@@ -114,7 +114,8 @@ public sealed class WindowTests : IDisposable
     {
         if (!HasDisplay) return;
         var rec = Path.Combine(dir, "window.replay");
-        var (code, errors) = RunProgram("--bot", "--frames", "240", "--seed", "9", "--data-dir", Path.Combine(dir, "data"), "--record", rec);
+        // With no adverts the bot's first visit to the menu is short: its tries at the advert buttons show nothing.
+        var (code, errors) = RunProgram("--bot", "--frames", "240", "--seed", "9", "--adverts", "never", "--data-dir", Path.Combine(dir, "data"), "--record", rec);
         Assert.Equal(0, code);
         Assert.Empty(errors);
 
