@@ -17,7 +17,7 @@ namespace Wavegrove.Headless;
 /// A simple built-in player. It looks at the screen (where things are) and plays only through the keys, the
 /// mouse and the on-screen buttons: buys weapons and picks a character in the menu, starts matches, starts the waves, fights the nearest enemy in view when one
 /// is near and otherwise gathers from the nearest node in view that still gives, aims with the mouse, locks on to
-/// the foe it fights, strikes, dashes now and then, spends stat points, takes crate offers and leaves when it has fallen.
+/// the foe it fights, strikes, uses the weapon's skill when it is ready, dashes now and then, spends stat points, takes crate offers and leaves when it has fallen.
 /// </summary>
 public sealed class BotDriver : IInputDriver
 {
@@ -101,7 +101,7 @@ public sealed class BotDriver : IInputDriver
             var heldRanged = ScreenLookup.PictureUnder(engine, "Slot1", "Weapon");
             bool otherKind = ScreenLookup.TextUnder(engine, "WeaponBox", "Resources") == "N\\A" && heldRanged is not null
                 && ScreenLookup.PictureUnder(engine, "WeaponBox", "WeaponImage") != heldRanged;
-            if (cooldown == 0) Click(engine, input, better && !otherKind ? "Take" : "Leave");
+            if (cooldown == 0) Click(engine, input, better && !otherKind && !KeepsSkill(engine) ? "Take" : "Leave");
             crateRestUntil = frame + 300;
             return;
         }
@@ -230,6 +230,8 @@ public sealed class BotDriver : IInputDriver
             : held.boomerang ? enemyTarget && dist < 7f && frame % 6 == 0
             : target is not null && dist < reach + 0.9f && frame % 8 == 0;
         if (strike && !toCrate) input.keyPresses[(int)Key.J] = true;
+        // K once the skill control shows a skill with no cooldown left on it, with a foe in that skill's reach.
+        if (frame % 8 == 2 && enemyTarget && !toCrate && SkillReady(engine) && dist < SkillReach(inv)) input.keyPresses[(int)Key.K] = true;
         // Q over the nearest foe in reach locks on to it; once another thing is nearer, Q lets go so the mouse aims again.
         if (frame % 8 == 4)
         {
@@ -240,6 +242,32 @@ public sealed class BotDriver : IInputDriver
     }
 
     readonly record struct HeldWeapon(bool bow, bool boomerang);
+
+    /// <summary>A melee weapon with a skill is kept: an offer for its slot is left, however strong.</summary>
+    static bool KeepsSkill(EngineLoop engine)
+    {
+        var hud = Wavegrove.Game.UI.PlrHUD.Instance;
+        var inv = engine.Scene.FindComponent<WeaponChange>();
+        if (hud is null || inv is null || hud._id != 0) return false;
+        return inv.weaponObjectsInInventory[0].AsTemplate?.GetComponent<Ability>() is not null;
+    }
+
+    static bool SkillReady(EngineLoop engine) =>
+        ScreenLookup.Shows(engine, "SkillIcon") && !ScreenLookup.Shows(engine, "NoSkill") && (Wavegrove.Game.UI.PlrHUD.Instance?.timeLeft ?? 1f) <= 0.05f;
+
+    /// <summary>How near a foe must be for the held weapon's skill to reach it: the flying ones go far, the slam all round.</summary>
+    static float SkillReach(WeaponChange? inv)
+    {
+        var w = inv?.currentWeaponObject;
+        if (w is null || w.IsDestroyed) return 0f;
+        return w.GetComponent<Ability>() switch
+        {
+            WingedHalberdSkill or HolyZweiSkill => 8f,
+            BKHSlam slam => slam.slamRadius * 0.8f,
+            null => 0f,
+            _ => 2.2f,
+        };
+    }
 
     static HeldWeapon Held(EngineLoop engine, out WeaponChange? inv)
     {

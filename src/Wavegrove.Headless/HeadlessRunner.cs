@@ -42,6 +42,7 @@ public sealed class HeadlessRunner
         var bossKillsBefore = new Dictionary<string, int>(BossTally.killed, StringComparer.Ordinal);
         long hunterCoins = HunterTally.coinsPaid;
         int bought = MenuTally.purchases.Count, adverts = MenuTally.advertsWatched;
+        var skillsBefore = new Dictionary<string, long>(SkillTally.used, StringComparer.Ordinal);
         // The run that was loaded before the first frame counts as a started match when it is one.
         if (engine.Scenes.activeSceneName == Wavegrove.Game.Content.MatchScene.Name) stats.BeginMatch();
 
@@ -92,6 +93,7 @@ public sealed class HeadlessRunner
         report.hunterCoins = HunterTally.coinsPaid - hunterCoins;
         report.purchases = MenuTally.purchases.Skip(bought).ToList();
         report.advertsWatched = MenuTally.advertsWatched - adverts;
+        report.skillsUsed = Since(SkillTally.used, skillsBefore);
         return report;
     }
 
@@ -102,6 +104,17 @@ public sealed class HeadlessRunner
         foreach (var (name, n) in now)
         {
             int k = n - before.GetValueOrDefault(name);
+            if (k > 0) d[name] = k;
+        }
+        return d;
+    }
+
+    static SortedDictionary<string, long> Since(Dictionary<string, long> now, Dictionary<string, long> before)
+    {
+        var d = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        foreach (var (name, n) in now)
+        {
+            long k = n - before.GetValueOrDefault(name);
             if (k > 0) d[name] = k;
         }
         return d;

@@ -40,6 +40,8 @@ public sealed class RunReport
     public List<string> purchases { get; set; } = new();
     /// <summary>Rewarded adverts of the menu watched to the end.</summary>
     public int advertsWatched { get; set; }
+    /// <summary>Weapon skills started, by skill name.</summary>
+    public SortedDictionary<string, long> skillsUsed { get; set; } = new(StringComparer.Ordinal);
     public int peakEntities { get; set; }
     public int peakPooled { get; set; }
     public int exceptions { get; set; }
@@ -92,6 +94,7 @@ public sealed class RunReport
         hunterCoins = HunterTally.coinsPaid,
         purchases = MenuTally.purchases.ToList(),
         advertsWatched = MenuTally.advertsWatched,
+        skillsUsed = new SortedDictionary<string, long>(SkillTally.used, StringComparer.Ordinal),
         peakEntities = stats.peakEntities,
         peakPooled = stats.peakPooled,
         exceptions = engine.ExceptionCount,

@@ -198,7 +198,13 @@ public static class MatchHud
         hud.skillImg = Icon(skill.entity, "SkillIcon", Centre, Vector2.Zero, new(84f, 84f), Art.IconSprite(Art.Icon.Skill));
         hud.skillImg.sprite = null;
         hud.skillImg.entity.SetActive(false);
+        // Dims the control while the weapon in hand has no skill.
+        var noSkill = Img(skill.entity, "NoSkill", Centre, Vector2.Zero, new(130f, 130f), Art.RoundButton, new Color(0.08f, 0.08f, 0.1f, 0.6f), raycast: false);
         hud.skillCooldownText = Label(skill.entity, "Cooldown", Centre, Vector2.Zero, new(130f, 130f), "", 48f, TextAlignment.MiddleCenter, bold: true);
+        Label(skill.entity, "Caption", Bottom, new(0f, -6f), new(130f, 31f), "K", 24f, TextAlignment.MiddleCenter, bold: true).wrap = false;
+        var follow = skill.entity.AddComponent<SkillControl>();
+        follow.hud = hud;
+        follow.noSkill = noSkill.entity;
         skill.onPointerEnter.AddListener(hud.MouseOverSkill);
         skill.onPointerExit.AddListener(hud.MouseOutSkill);
         var info = Panel(root, "SkillInfo", BottomRight, new(-460f, -220f), new(520f, 200f));
@@ -331,13 +337,14 @@ public static class MatchHud
 
     static void BuildWeaponBox(Entity root, PlrHUD hud)
     {
-        var panel = Panel(root, "WeaponBox", Right, new(-24f, -40f), new(540f, 470f));
+        var panel = Panel(root, "WeaponBox", Right, new(-24f, -40f), new(540f, 550f));
         var p = panel.entity;
         Label(p, "Title", Top, new(0f, 18f), new(500f, 56f), "A weapon crate!", 42f, TextAlignment.MiddleCenter, Gold, bold: true);
         hud.wepImg = Icon(p, "WeaponImage", Top, new(0f, 84f), new(130f, 130f), null);
         hud.wepImgDmg = Label(p, "Damage", Top, new(0f, 226f), new(500f, 44f), "", 32f, TextAlignment.MiddleCenter);
         hud.wepImgResPerHit = Label(p, "Resources", Top, new(0f, 270f), new(500f, 44f), "", 32f, TextAlignment.MiddleCenter);
         hud.slot = Label(p, "SlotQuestion", Top, new(0f, 318f), new(500f, 44f), "", 30f, TextAlignment.MiddleCenter, Dim);
+        hud.wepSkill = Label(p, "Skill", Top, new(0f, 362f), new(500f, 72f), "", 24f, TextAlignment.UpperCenter, Gold);
         var take = Btn(p, "Take", Bottom, new(-125f, -24f), new(220f, 70f), "Take", hud.RngWeaponChange);
         var close = Btn(p, "Leave", Bottom, new(125f, -24f), new(220f, 70f), "Leave", hud.CloseRngBoxWepChange);
         Sounded(take, hud);

@@ -40,6 +40,7 @@ public static partial class Sounds
             S("StoneChip", Synth.Mix(Synth.Sweep(Waveform.Square, 1100f, 700f, 0.07f, 0.25f).LowPass(3500f), Synth.WhiteNoise(0.09f, 0.4f, 23).HighPass(1800f)).Envelope(Adsr.Hit), vol: 0.55f),
             S("BerryPick", Synth.Mix(Synth.WhiteNoise(0.16f, 0.3f, 29).HighPass(2500f).LowPass(7000f), Synth.Sweep(Waveform.Sine, 520f, 900f, 0.06f, 0.4f)).Fade(0.01f, 0.1f), vol: 0.5f),
         };
+        sounds.AddRange(SkillSounds());
         float[] clickPitches = { 1f, 1.12f, 0.9f };
         for (int i = 0; i < ButtonVariants; i++)
             sounds.Add(S("ButtonClick" + i, Synth.Tone(Waveform.Triangle, 880f * clickPitches[i], 0.06f, 0.5f).Envelope(Adsr.Hit), vol: 0.6f));

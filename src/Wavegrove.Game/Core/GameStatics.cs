@@ -39,6 +39,7 @@ public static class GameStatics
         PlrHUD.ResetStatics();
         WeaponChange.ResetStatics();
         WeaponTally.Reset();
+        SkillTally.Reset();
         TrialWeapon.id = null;
         HunterTally.Reset();
         TrialWave.first = null;

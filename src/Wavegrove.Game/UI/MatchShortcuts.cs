@@ -2,9 +2,9 @@ namespace Wavegrove.Game.UI;
 
 /// <summary>
 /// Desktop shortcuts for the HUD's on-screen controls: J, the left mouse button (away from the interface) and the
-/// pad's right trigger press the strike button, Escape and the pad's Start press pause or resume, Tab and the pad's
-/// Back open and close the stat panel. They only press the buttons, so the rules stay theirs at all times, also
-/// while the no-lives panel is up; game input never acts while paused.
+/// pad's right trigger press the strike button, K and the pad's left shoulder the skill control, Escape and the pad's
+/// Start press pause or resume, Tab and the pad's Back open and close the stat panel. They only press the buttons, so
+/// the rules stay theirs at all times, also while the no-lives panel is up; game input never acts while paused.
 /// </summary>
 public class MatchShortcuts : Component
 {
@@ -26,6 +26,8 @@ public class MatchShortcuts : Component
         }
         if (paused || Time.timeScale == 0f) return;
         if (input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.Back)) hud.OpenCloseStatManagerUI();
+        // K and the pad's left shoulder press the skill control.
+        if (input.GetKeyDown(Key.K) || input.GetPadButtonDown(PadButton.LeftShoulder)) WeaponChange.Instance?.UseSkill();
         if (input.GetKeyDown(Key.J) || input.GetPadButton(PadButton.RightTrigger)) hud.StrikeButton();
         // A click that goes down and up within one frame is never seen as held, so the press counts too.
         else if ((input.GetMouseButtonDown(0) || input.GetMouseButton(0)) && !Pointer.IsOverInterface(Wavegrove.Engine.UI.Pointer.Mouse))

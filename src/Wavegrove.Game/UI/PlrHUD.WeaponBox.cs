@@ -64,6 +64,7 @@ public partial class PlrHUD
 
     void SetPendingOffer(int rng, int dmg, int id)
     {
+        ShowOfferedSkill(rng);
         if (slot is not null) slot.text = "Take weapon on slot " + id.ToString(CultureInfo.InvariantCulture) + " ?";
         _rng = rng;
         _id = id;

@@ -32,7 +32,8 @@ public static class WeaponKinds
     }
 
     /// <summary>The skill a weapon template carries: its icon, name and description, or null.</summary>
-    public static (Sprite? image, string name, string description)? SkillOf(Template t) => null;
+    public static (Sprite? image, string name, string description)? SkillOf(Template t) =>
+        t.GetComponent<Ability>() is { } a ? (a.SkillImg, a.SkillName, a.SkillDesc) : null;
 
     /// <summary>Gives a new copy its slot damage: its melee weapon's, else its ranged weapon's.</summary>
     public static void SetDamage(Entity copy, int dmg)
@@ -56,6 +57,8 @@ public static class WeaponKinds
     /// <summary>Replaces the skill action by the held weapon's skill, when it has one.</summary>
     public static void InstallSkillOf(Entity? weapon, GameAction skillCall)
     {
+        var skill = weapon.Exists() ? weapon.GetComponent<Ability>() : null;
+        if (skill is not null) skillCall.Replace(skill.Call);
     }
 
     /// <summary>Whether the entity is a resource node that weapons gather from.</summary>

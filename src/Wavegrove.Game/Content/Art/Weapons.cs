@@ -42,6 +42,7 @@ public static partial class Art
     {
         _ = RustySword; _ = BattleAxe; _ = SpikedMace;
         MakeWeaponArt();
+        MakeSkillArt();
     }
 
     public static partial class Sketches
