@@ -17,7 +17,8 @@ namespace Wavegrove.Bench;
 /// The match scene, its arena generated, with a fixed number of live enemies spread over the arena (chasers only, or a
 /// third each of chasers, swordsmen and bowmen, the bowmen shooting), crowd spacing on, and a player who cannot die;
 /// optionally the player holds the bow and a volley keeps a number of pooled arrows flying among the enemies; optionally
-/// the hunter boss stands among them, firing its busiest pattern (the ring of markers and arrows around itself) back to back.
+/// the hunter boss stands among them, firing its busiest pattern (the ring of markers and arrows around itself) back to back;
+/// optionally the player holds a skill weapon whose skill is pressed every frame, so it fires whenever it is ready.
 /// </summary>
 public sealed class BenchMatch
 {
@@ -29,10 +30,13 @@ public sealed class BenchMatch
     readonly List<Arrow> flying = new();
     float volleyAngle;
     public readonly HunterBossAI? hunter;
+    readonly int skillWeapon;
+    readonly WeaponChange inventory;
 
-    public BenchMatch(int enemies, int arrowsInFlight = 0, bool mixed = false, bool hunter = false)
+    public BenchMatch(int enemies, int arrowsInFlight = 0, bool mixed = false, bool hunter = false, int skillWeapon = -1)
     {
         this.arrowsInFlight = arrowsInFlight;
+        this.skillWeapon = skillWeapon;
         host = new HeadlessHost(42);
         GameStatics.ResetAll(host.Engine.Store);
         GameContent.RegisterScenes(host.Engine);
@@ -70,12 +74,41 @@ public sealed class BenchMatch
             this.hunter.skillDelay = 1_000_000f;
             e.transform.SetParent(spawner.enContainer);
         }
+        inventory = WeaponChange.Instance!;
+        if (skillWeapon >= 0)
+        {
+            var entry = WeaponCatalogue.Find(skillWeapon)!;
+            PlrHUD.Instance!.StartWeaponChange(skillWeapon, entry.template.GetComponent<Weapon>()!.dmg, 0);
+            host.StepFrames(2);
+        }
         if (arrowsInFlight > 0)
         {
             PlrHUD.Instance!.StartWeaponChange(WeaponCatalogue.HuntingBowId, 5, 1);
             host.StepFrames(2);
             var scene = host.Scene;
             createArrow = () => Poolable.CreateObj(Templates.ArrowShot, scene);
+        }
+    }
+
+    /// <summary>The crowd must stay to be flown and slammed through: weapons hurt, nobody dies.</summary>
+    void KeepCrowd()
+    {
+        var crowd = spawner.enContainer!;
+        for (int i = 0; i < crowd.childCount; i++)
+        {
+            var en = crowd.GetChild(i).entity.GetComponent<Enemy>();
+            if (en is not null) en.enStats.hp = 1_000_000_000;
+        }
+    }
+
+    /// <summary>Skills started so far in this run of the program.</summary>
+    public static long SkillsStarted
+    {
+        get
+        {
+            long n = 0;
+            foreach (var v in SkillTally.used.Values) n += v;
+            return n;
         }
     }
 
@@ -96,6 +129,11 @@ public sealed class BenchMatch
         player.plrStats.hp = 1_000_000_000;
         if (arrowsInFlight > 0) Volley();
         if (hunter is not null) KeepRinging(hunter);
+        if (skillWeapon >= 0)
+        {
+            KeepCrowd();
+            inventory.UseSkill();
+        }
         host.StepFrame();
     }
 
@@ -107,13 +145,7 @@ public sealed class BenchMatch
     void Volley()
     {
         Player.woodResource = 1_000_000;
-        // The crowd must stay to be flown through: arrows hurt, nobody dies.
-        var crowd = spawner.enContainer!;
-        for (int i = 0; i < crowd.childCount; i++)
-        {
-            var en = crowd.GetChild(i).entity.GetComponent<Enemy>();
-            if (en is not null) en.enStats.hp = 1_000_000_000;
-        }
+        KeepCrowd();
         var bow = WeaponChange.Instance?.currentWeaponObject?.GetComponent<BowHandler>();
         if (bow is not null) bow.attackDelay = 0f;
         PlrHUD.Instance!.StrikeButton();

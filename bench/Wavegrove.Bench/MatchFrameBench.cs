@@ -9,11 +9,13 @@ namespace Wavegrove.Bench;
 /// </summary>
 public static class MatchFrameBench
 {
-    public static void Run(int enemies, int frames = 3000, int warmup = 600, AllocSampler? sampler = null, int arrows = 0, bool mixed = false, bool hunter = false)
+    public static void Run(int enemies, int frames = 3000, int warmup = 600, AllocSampler? sampler = null, int arrows = 0, bool mixed = false, bool hunter = false,
+        int skillWeapon = -1)
     {
-        var match = new BenchMatch(enemies, arrows, mixed, hunter);
+        var match = new BenchMatch(enemies, arrows, mixed, hunter, skillWeapon);
         long loosed = HunterTally.arrowsLoosed, marked = HunterTally.markersPlaced;
         for (int i = 0; i < warmup; i++) match.Step();
+        long skillsBefore = BenchMatch.SkillsStarted;
 
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -30,6 +32,8 @@ public static class MatchFrameBench
         Array.Sort(times);
         int live = match.spawner.enContainer!.childCount;
         string volley = arrows > 0 ? $", {match.ArrowsInFlight} arrows in flight" : "";
+        if (skillWeapon >= 0)
+            volley += $", {Wavegrove.Game.Content.WeaponCatalogue.Find(skillWeapon)!.name} held, its skill started {BenchMatch.SkillsStarted - skillsBefore} times";
         string what = mixed
             ? $"mixed enemies (a third each of ghouls, swordsmen, bowmen; {match.spawner.objContainer!.childCount} enemy arrows in flight at the end)"
             : "chasing enemies";

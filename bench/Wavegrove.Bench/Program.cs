@@ -9,7 +9,9 @@ public static class Program
           arrows [N]         the match benchmark with N enemies (default 100) and 200 pooled arrows in flight
           mixed [N ...]      match frames with N live enemies, a third each of ghouls, swordsmen and bowmen (bowmen shooting)
           hunter [N ...]     the mixed benchmark with the hunter boss among them, ringing itself with markers and arrows back to back
-          allocs [N [arrows|mixed|hunter]] the match benchmark with N enemies (and the arrows, mixed, or the hunter) after a long warm-up,
+          skills [N]         match frames with N enemies (default 500) for each skill weapon in turn, its skill fired whenever ready
+          allocs [N [arrows|mixed|hunter|skillID]] the match benchmark with N enemies (and the arrows, mixed, the hunter, or
+                             weapon ID's skill fired whenever ready) after a long warm-up,
                              allocations sampled by type
           probe [N]          a rough split of a match frame with N enemies: whole frame against physics alone
           physics            our physics layer against a bare Aether world: time ratio, allocation, queries
@@ -26,7 +28,8 @@ public static class Program
                 using (var sampler = new AllocSampler())
                     MatchFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, warmup: 3000, sampler: sampler,
                         arrows: args.Length > 2 && args[2] == "arrows" ? 200 : 0,
-                        mixed: args.Length > 2 && args[2] is "mixed" or "hunter", hunter: args.Length > 2 && args[2] == "hunter");
+                        mixed: args.Length > 2 && args[2] is "mixed" or "hunter", hunter: args.Length > 2 && args[2] == "hunter",
+                        skillWeapon: args.Length > 2 && args[2].StartsWith("skill", StringComparison.Ordinal) ? int.Parse(args[2][5..]) : -1);
                 return 0;
             case "frameloop":
                 FrameLoopBench.Run();
@@ -41,6 +44,11 @@ public static class Program
             case "mixed":
                 var mixedCounts = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 100, 500, 1000 };
                 foreach (var n in mixedCounts) MatchFrameBench.Run(n, mixed: true);
+                return 0;
+            case "skills":
+                int skillCrowd = args.Length > 1 ? int.Parse(args[1]) : 500;
+                for (int id = Wavegrove.Game.Content.WeaponCatalogue.LongswordId; id <= Wavegrove.Game.Content.WeaponCatalogue.HolyGreatswordId; id++)
+                    MatchFrameBench.Run(skillCrowd, skillWeapon: id);
                 return 0;
             case "hunter":
                 var hunterCounts = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 100 };

@@ -243,13 +243,11 @@ public sealed class BotDriver : IInputDriver
 
     readonly record struct HeldWeapon(bool bow, bool boomerang);
 
-    /// <summary>A melee weapon with a skill is kept: an offer for its slot is left, however strong.</summary>
+    /// <summary>A melee weapon with a skill is kept and fought with: every offer is left, however strong.</summary>
     static bool KeepsSkill(EngineLoop engine)
     {
-        var hud = Wavegrove.Game.UI.PlrHUD.Instance;
         var inv = engine.Scene.FindComponent<WeaponChange>();
-        if (hud is null || inv is null || hud._id != 0) return false;
-        return inv.weaponObjectsInInventory[0].AsTemplate?.GetComponent<Ability>() is not null;
+        return inv?.weaponObjectsInInventory[0].AsTemplate?.GetComponent<Ability>() is not null;
     }
 
     static bool SkillReady(EngineLoop engine) =>

@@ -59,7 +59,7 @@ public static partial class Templates
         stab.dmg = 22;
         stab.timeTilStab = 0.4f;
         stab.skillDelay = 6f;
-        Fx(root, "Streak", Art.StabStreak, new Vector3(0f, 1.2f, 0f), new Color(0.85f, 0.95f, 1f, 0.9f), 10, new Vector2(1.3f, 1.6f));
+        Fx(root, "Streak", Art.StabStreak, new Vector3(0f, 1.5f, 0f), new Color(0.55f, 0.82f, 1f, 0.95f), 12, new Vector2(2.6f, 1.7f));
         // Drawn back over the wind-up, a fast lunge when the window opens, held, then back to guard.
         var clip = new AnimationClip("Piercing Stab", LongswordStab.StabLength)
             .AddRotationZ(null, (0f, -25f), (0.15f, 0f), (1.0f, 0f), (1.3f, -25f))

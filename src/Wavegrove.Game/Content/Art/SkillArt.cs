@@ -36,25 +36,31 @@ public static partial class Art
     {
         var c = new SpriteCanvas(192, 192);
         var mid = new Vector2(96, 96);
-        c.FillCircle(mid, 30, Paint.Radial(mid, 30, Hex(0x2A1E14, 0.7f), Hex(0x2A1E14, 0f)));
+        // Dirt thrown aside around a crushed middle, then fissures with a lit edge.
+        c.FillCircle(mid, 60, Paint.Radial(mid, 60, Hex(0x7A5A3A, 0.55f), Hex(0x7A5A3A, 0f)));
+        c.FillCircle(mid, 30, Paint.Radial(mid, 30, Hex(0x2A1E14, 0.85f), Hex(0x2A1E14, 0f)));
         var rng = new GameRandom(23);
-        var line = new Vector2[5];
+        var line = new Vector2[6];
+        var lit = new Vector2[6];
         for (int i = 0; i < 9; i++)
         {
             float a = i * 40f + rng.Range(-12f, 12f);
             var at = mid;
             line[0] = at;
-            for (int k = 1; k < line.Length; k++)
+            int n = i % 2 == 0 ? line.Length : line.Length - 1;
+            for (int k = 1; k < n; k++)
             {
                 a += rng.Range(-25f, 25f);
                 float r = a * MathF.PI / 180f;
-                at += new Vector2(MathF.Cos(r), MathF.Sin(r)) * rng.Range(14f, 22f);
+                at += new Vector2(MathF.Cos(r), MathF.Sin(r)) * rng.Range(13f, 18f);
                 line[k] = at;
             }
-            c.DrawPolyline(line, 4.5f - i % 3, Paint.Solid(Hex(0x1C140E, 0.9f)));
-            c.DrawPolyline(line[..3], 2f, Paint.Solid(Hex(0x6B5238, 0.8f)));
+            float w = i % 2 == 0 ? 8f : 5.5f;
+            for (int k = 0; k < n; k++) lit[k] = line[k] + new Vector2(-1.5f, -1.5f);
+            c.DrawPolyline(lit.AsSpan(0, n), w + 1.5f, Paint.Solid(Hex(0xB08A5E, 0.85f)));
+            c.DrawPolyline(line.AsSpan(0, n), w, Paint.Solid(Hex(0x140E0A, 0.95f)));
         }
-        c.FillCircle(mid, 12, Paint.Sphere(Hex(0x3A2C1E)));
+        c.FillCircle(mid, 16, Paint.Sphere(Hex(0x2E2216)));
         return c.ToSprite("Ground Crack", 64f);
     });
 
