@@ -59,7 +59,6 @@ public static class GalleryScene
         (string title, IEnumerable<Sprite> sprites)[] sketches =
         {
             ("Sketches: characters and enemies", Art.Sketches.Characters.Concat(Art.Sketches.Enemies)),
-            ("Sketches: weapons", Art.Sketches.Weapons),
             ("Sketches: arena", Art.Sketches.World),
         };
         foreach (var (title, sprites) in sketches)

@@ -17,6 +17,7 @@ public static class HelpPanels
         ("Strike (swing, shoot the bow, throw)", "left mouse button or J", "right trigger"),
         ("Dash", "Space", "left trigger"),
         ("Lock on to an enemy, let go", "Q or the middle mouse button", "right shoulder"),
+        ("Weapon skill (the longsword's stab: also the right mouse button, held)", "K", "left shoulder"),
         ("Weapon slot 1 (melee) and 2 (ranged)", "1 and 2 (top row)", "X and Y"),
         ("Stat panel: spend points", "Tab or the button at the left", "Back"),
         ("Pause and resume", "Escape", "Start"),
@@ -32,7 +33,7 @@ public static class HelpPanels
     /// <summary>The controls panel, hidden; its Close button hides it again.</summary>
     public static Entity BuildControls(Entity root)
     {
-        var panel = Panel(root, ControlsName, Centre, Vector2.Zero, new(1560f, 900f));
+        var panel = Panel(root, ControlsName, Centre, Vector2.Zero, new(1560f, 960f));
         var p = panel.entity;
         Label(p, "Title", Top, new(0f, 22f), new(1400f, 64f), "Controls", 52f, TextAlignment.MiddleCenter, Gold, bold: true);
         Label(p, "HeadKeys", TopLeft, new(620f, 96f), new(520f, 44f), "Keyboard and mouse", 30f, colour: Gold, bold: true);

@@ -1,13 +1,17 @@
 namespace Wavegrove.Game.Content;
 
-/// <summary>The catalogue's weapons after the first three: the skill weapons (their skills in the skills file), the bow with its arrow, the boomerang.</summary>
+/// <summary>
+/// The catalogue's weapons after the first three: the skill weapons (their skills in the skills file), the bow with its arrow,
+/// the boomerang. The hammer's and the halberd's hit areas run down their hafts, so an enemy pressed against the player is
+/// hit too.
+/// </summary>
 public static partial class Templates
 {
     public static readonly Template Longsword = WithSkill(Melee("Longsword", Art.Longsword, 9, new[] { 1f, 1f, 1.5f }, new Vector2(0.3f, 1.4f), 0.85f, 0.07f, 0.14f), AddLongswordStab);
     public static readonly Template GhostBlade = WithSkill(Melee("Ghost Blade", Art.GhostBlade, 11, new[] { 1f, 1.1f, 1.4f }, new Vector2(0.34f, 1.15f), 0.72f, 0.07f, 0.12f), AddGhostBladeSkill);
     public static readonly Template Khopesh = WithSkill(Melee("Khopesh", Art.Khopesh, 12, new[] { 1f, 1f, 1.3f }, new Vector2(0.55f, 0.9f), 0.62f, 0.08f, 0.1f), AddKopeshFlurry);
-    public static readonly Template SlamHammer = WithSkill(Melee("Slam Hammer", Art.SlamHammer, 15, new[] { 1f, 1.1f, 1.7f }, new Vector2(0.8f, 0.6f), 1.2f, 0.16f, 0.32f), AddSlam);
-    public static readonly Template WingedHalberd = WithSkill(Melee("Winged Halberd", Art.WingedHalberd, 14, new[] { 1f, 1f, 1.6f }, new Vector2(0.65f, 0.75f), 1.45f, 0.1f, 0.24f), AddHalberdSlice);
+    public static readonly Template SlamHammer = WithSkill(Melee("Slam Hammer", Art.SlamHammer, 15, new[] { 1f, 1.1f, 1.7f }, new Vector2(0.8f, 1.1f), 0.95f, 0.16f, 0.32f), AddSlam);
+    public static readonly Template WingedHalberd = WithSkill(Melee("Winged Halberd", Art.WingedHalberd, 14, new[] { 1f, 1f, 1.6f }, new Vector2(0.65f, 1.4f), 1.1f, 0.1f, 0.24f), AddHalberdSlice);
     public static readonly Template HolyGreatsword = WithSkill(Melee("Holy Greatsword", Art.HolyGreatsword, 17, new[] { 1f, 1.1f, 1.5f }, new Vector2(0.45f, 1.5f), 0.95f, 0.12f, 0.22f), AddHolyThrow);
 
     public const string PlayerArrowKey = "PlayerArrow";

@@ -69,35 +69,7 @@ public static partial class Art
         }
 
         /// <summary>Sketched people, in the order the gallery shows them.</summary>
-        public static IReadOnlyList<Sprite> Characters => new[] { Ranger, Knight, Wizard, Viking };
-
-        public static Sprite Ranger => Sketch("Ranger", () =>
-        {
-            var c = new SpriteCanvas(96, 96);
-            // Quiver across the back, under the body.
-            c.Fill(new RoundedBoxShape(P(64, 38), P(11, 36), 4f, 35f), Paint.Shaded(Leather));
-            c.DrawLine(P(70, 22), P(74, 14), 3f, Paint.Solid(Hex(0xE9E4D4)));
-            c.DrawLine(P(64, 20), P(66, 12), 3f, Paint.Solid(Hex(0xD94F3D)));
-            c.Draw(Body(Hex(0x4F7A3A), Skin), 0, 0);
-            c.FillCircle(P(48, 49), 21f, Paint.Sphere(Hex(0x3F6E34)));
-            c.FillEllipse(P(48, 62), P(11, 6), Paint.Solid(Skin));
-            c.StrokeEllipse(P(48, 61), P(12.5f, 7.5f), 2.5f, Paint.Solid(Hex(0x2A4A22)));
-            c.DrawLine(P(48, 30), P(48, 44), 2f, Paint.Solid(Alpha(Hex(0x2A4A22), 0.7f)));
-            return Done(c, "Ranger", 72f);
-        });
-
-        public static Sprite Knight => Sketch("Knight", () =>
-        {
-            var c = new SpriteCanvas(96, 96);
-            c.FillEllipse(P(48, 50), P(33, 25), Paint.Shaded(Hex(0xB3323A)));
-            c.Draw(Body(Hex(0x8A93A3), Steel), 0, 0);
-            c.FillCircle(P(25, 55), 10f, Paint.Sphere(Steel));
-            c.FillCircle(P(71, 55), 10f, Paint.Sphere(Steel));
-            c.FillCircle(P(48, 50), 20f, Paint.Sphere(Steel, 0.55f));
-            c.FillRoundedBox(37, 60, 22, 5, 2.5f, Paint.Solid(Hex(0x2B2F38)));
-            c.FillEllipse(P(48, 43), P(5, 16), Paint.Shaded(Hex(0xD8434A)));
-            return Done(c, "Knight", 72f);
-        });
+        public static IReadOnlyList<Sprite> Characters => new[] { Wizard, Viking };
 
         public static Sprite Wizard => Sketch("Wizard", () =>
         {

@@ -43,7 +43,6 @@ public static partial class Art
         {
             _ = Characters;
             _ = Enemies;
-            _ = Weapons;
             _ = World;
         }
     }
