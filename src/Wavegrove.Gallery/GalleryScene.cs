@@ -58,7 +58,7 @@ public static class GalleryScene
         }
         (string title, IEnumerable<Sprite> sprites)[] sketches =
         {
-            ("Sketches: characters and enemies", Art.Sketches.Characters.Concat(Art.Sketches.Enemies)),
+            ("Sketches: characters", Art.Sketches.Characters),
             ("Sketches: arena", Art.Sketches.World),
         };
         foreach (var (title, sprites) in sketches)

@@ -65,7 +65,7 @@ public class GallerySceneTests
             if (sprite is not null) Assert.True(art.Contains(sprite), sprite.name);
 
         var (rows, exhibits) = GalleryScene.Collect();
-        var sketches = Art.Sketches.Characters.Concat(Art.Sketches.Enemies).Concat(Art.Sketches.World).ToList();
+        var sketches = Art.Sketches.Characters.Concat(Art.Sketches.World).ToList();
         Assert.All(sketches, s => Assert.True(Art.Sketches.Contains(s)));
         // Each sketch once, on a row of sketches; the game's own art is never taken for one.
         var shownSketches = exhibits.Where(e => !rows[e.row].gameArt).Select(e => e.sprite).ToList();

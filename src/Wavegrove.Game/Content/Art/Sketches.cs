@@ -42,7 +42,6 @@ public static partial class Art
         internal static void MakeAll()
         {
             _ = Characters;
-            _ = Enemies;
             _ = World;
         }
     }
