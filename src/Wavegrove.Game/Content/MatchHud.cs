@@ -245,16 +245,15 @@ public static class MatchHud
     {
         "Move with WASD, the arrow keys or the left stick; aim with the mouse or the right stick",
         "Strike: click, J or the right trigger. Dash: Space or the left trigger. Lock on: Q or the right shoulder",
-        "The weapon's skill: K or the left shoulder (the longsword also stabs with the right mouse button)",
         "1 and 2 (or X and Y) pick the weapon slot. Escape (or Start) pauses: controls and settings are there",
         "Levels give points: spend them in the stat panel (the button at the left, Tab or Back)",
-        "Press \"Start the waves\" when you are ready",
+        "The weapon's skill: K or the left shoulder. Press \"Start the waves\" when you are ready",
     };
 
     static void BuildGuides(Entity root, PlrHUD hud)
     {
         // One container, hidden while any panel is open, so the hints never sit over a panel or its buttons.
-        var guides = Node(root, "Guides", Centre, new(0f, -176f), new(1560f, 6 * 52f));
+        var guides = Node(root, "Guides", Centre, new(0f, -150f), new(1560f, 5 * 52f));
         guides.AddComponent<GuideKeeper>().guides = guides;
         for (int i = 0; i < GuideLines.Length; i++)
         {
