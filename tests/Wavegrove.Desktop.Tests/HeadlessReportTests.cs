@@ -65,7 +65,13 @@ public class HeadlessReportTests
         Assert.Equal(keys, r.EnumerateObject().Select(p => p.Name));
         foreach (var k in keys)
         {
-        "bossesKilled", "hunterCoins", "purchases", "advertsWatched", "skillsUsed", "peakEntities", "peakPooled", "exceptions", "firstException",
+            if (k is "wavesSurvived" or "killsByKind" or "bossesSpawned" or "bossesKilled" or "skillsUsed" or "resources" or "firstException" or "purchases") continue;
+            Assert.Equal(JsonValueKind.Number, r.GetProperty(k).ValueKind);
+        }
+        Assert.All(r.GetProperty("wavesSurvived").EnumerateArray(), w => Assert.Equal(JsonValueKind.Number, w.ValueKind));
+        Assert.Equal(JsonValueKind.Array, r.GetProperty("purchases").ValueKind);
+        Assert.All(r.GetProperty("purchases").EnumerateArray(), w => Assert.Equal(JsonValueKind.String, w.ValueKind));
+        foreach (var map in new[] { "killsByKind", "bossesSpawned", "bossesKilled", "skillsUsed" })
             Assert.All(r.GetProperty(map).EnumerateObject(), p => Assert.Equal(JsonValueKind.Number, p.Value.ValueKind));
         var res = r.GetProperty("resources");
         Assert.Equal(new[] { "wood", "stone", "food" }, res.EnumerateObject().Select(p => p.Name));
