@@ -412,6 +412,37 @@ public class SkillTests
     }
 
     [Fact]
+    public void The_slots_do_not_switch_while_a_skill_plays_or_in_the_first_half_of_its_cooldown_and_nothing_starts_while_paused()
+    {
+        var m = With(WeaponCatalogue.LongswordId);
+        var stab = SkillOf<LongswordStab>(m);
+        m.inventory.KeepSpareMelee(Templates.BattleAxe, 10);
+        m.WaitOutSwitchDelay();
+        var sword = m.inventory.currentWeaponObject;
+        PressSkill(m);
+        m.host.StepSeconds(0.5f);
+        m.host.PressKey(Key.Alpha1);
+        m.host.StepFrame();
+        Assert.Same(sword, m.inventory.currentWeaponObject);
+
+        // Half of the 6-second cooldown after the stab's end, the switch goes through.
+        m.host.RunUntil(() => stab.attackTimer > 0f && stab.attackTimer - m.now < 2.9f, 600);
+        m.WaitOutSwitchDelay();
+        Assert.True(m.hud.timeLeft <= 0.5f);
+        m.host.PressKey(Key.Alpha1);
+        m.host.StepFrame();
+        Assert.NotSame(sword, m.inventory.currentWeaponObject);
+
+        // Paused, neither K nor the right mouse button starts a skill.
+        var m2 = With(WeaponCatalogue.LongswordId);
+        m2.hud.Pause(0f);
+        m2.host.HoldMouse(1);
+        PressSkill(m2);
+        Assert.False(AnimOf(m2).GetBool("stabSkill"));
+        m2.host.ReleaseMouse(1);
+    }
+
+    [Fact]
     public void The_pad_left_shoulder_starts_the_skill_too()
     {
         var m = With(WeaponCatalogue.SlamHammerId);
