@@ -33,8 +33,7 @@ public static class HelpPanels
     /// <summary>The controls panel, hidden; its Close button hides it again.</summary>
     public static Entity BuildControls(Entity root)
     {
-        var panel = Panel(root, ControlsName, Centre, Vector2.Zero, new(1560f, 960f));
-        var p = panel.entity;
+        var (shade, p) = Modal(root, ControlsName, new(1560f, 960f));
         Label(p, "Title", Top, new(0f, 22f), new(1400f, 64f), "Controls", 52f, TextAlignment.MiddleCenter, Gold, bold: true);
         Label(p, "HeadKeys", TopLeft, new(620f, 96f), new(520f, 44f), "Keyboard and mouse", 30f, colour: Gold, bold: true);
         Label(p, "HeadPad", TopLeft, new(1180f, 96f), new(340f, 44f), "Game pad", 30f, colour: Gold, bold: true);
@@ -46,17 +45,16 @@ public static class HelpPanels
             Label(p, "Keys" + i, TopLeft, new(620f, y), new(550f, 50f), keys, 28f, colour: Dim);
             Label(p, "Pad" + i, TopLeft, new(1180f, y), new(360f, 50f), pad, 28f, colour: Dim);
         }
-        var close = Btn(p, "ControlsClose", Bottom, new(0f, -24f), new(300f, 76f), "Close", () => p.SetActive(false));
+        var close = Btn(p, "ControlsClose", Bottom, new(0f, -24f), new(300f, 76f), "Close", () => shade.SetActive(false));
         close.onClick.AddListener(ButtonSound);
-        p.SetActive(false);
-        return p;
+        shade.SetActive(false);
+        return shade;
     }
 
     /// <summary>The settings panel, hidden: two volumes with - and + buttons, two switches and Close.</summary>
     public static Entity BuildSettings(Entity root)
     {
-        var panel = Panel(root, SettingsName, Centre, Vector2.Zero, new(1000f, 640f));
-        var p = panel.entity;
+        var (shade, p) = Modal(root, SettingsName, new(1000f, 640f));
         var view = p.AddComponent<SettingsPanel>();
         Label(p, "Title", Top, new(0f, 22f), new(900f, 64f), "Settings", 52f, TextAlignment.MiddleCenter, Gold, bold: true);
         view.music = Row(p, "Music", 120f, () => GameSettings.SetMusic(GameSettings.musicVolume - GameSettings.VolumeStep),
@@ -65,10 +63,19 @@ public static class HelpPanels
             () => GameSettings.SetEffects(GameSettings.effectsVolume + GameSettings.VolumeStep));
         view.fullScreen = Switch(p, "FullScreen", 320f, () => GameSettings.SetFullScreen(!GameSettings.fullScreen));
         view.frameStats = Switch(p, "FrameStats", 420f, () => GameSettings.SetFrameStats(!GameSettings.frameStats));
-        var close = Btn(p, "SettingsClose", Bottom, new(0f, -24f), new(300f, 76f), "Close", () => p.SetActive(false));
+        var close = Btn(p, "SettingsClose", Bottom, new(0f, -24f), new(300f, 76f), "Close", () => shade.SetActive(false));
         close.onClick.AddListener(ButtonSound);
-        p.SetActive(false);
-        return p;
+        shade.SetActive(false);
+        return shade;
+    }
+
+    /// <summary>A panel over a dark shade across the whole screen: what is behind it dims and takes no pointer.</summary>
+    public static (Entity shade, Entity panel) Modal(Entity root, string name, Vector2 size)
+    {
+        var shade = Img(root, name, TopLeft, Vector2.Zero, Vector2.Zero, null, new Color(0f, 0f, 0f, 0.72f));
+        shade.GetComponent<RectLayout>()!.Stretch();
+        var panel = Panel(shade.entity, name + "Box", Centre, Vector2.Zero, size);
+        return (shade.entity, panel.entity);
     }
 
     static Text Row(Entity p, string name, float y, Action down, Action up)

@@ -19,6 +19,7 @@ public static class MatchHud
         hud.levelUpPart = Templates.LevelUpEffect;
         var shortcuts = root.AddComponent<MatchShortcuts>();
         shortcuts.hud = hud;
+        root.AddComponent<PanelBack>();
 
         // Under every panel: the red edge of a hit, then the banner of a match's moments.
         var pulse = Img(root, "HitPulse", TopLeft, Vector2.Zero, Vector2.Zero, Art.EdgePulse, new Color(1f, 1f, 1f, 0f), raycast: false);
@@ -131,20 +132,21 @@ public static class MatchHud
         Label(notifier.entity, "Mark", Centre, Vector2.Zero, new(38f, 38f), "!", 30f, TextAlignment.MiddleCenter, new Color(0.1f, 0.1f, 0.1f), bold: true);
         hud.unallocatedStatPointsNotifier = notifier.entity;
 
-        var panel = Panel(root, "StatPanel", Left, new(144f, -40f), new(640f, 600f));
+        // Below the resources panel, clear of the status panels above and the controls at the bottom.
+        var panel = Panel(root, "StatPanel", Left, new(144f, 30f), new(580f, 460f));
         hud.statManagerUI = panel.entity;
         var p = panel.entity;
-        Label(p, "Title", Top, new(0f, 16f), new(600f, 50f), "Attributes", 40f, TextAlignment.MiddleCenter, Gold, bold: true);
-        hud.strStatText = StatRow(p, hud, 0, "Strength: 0", StrengthDoes, 78f);
-        hud.dexStatText = StatRow(p, hud, 1, "Dexterity: 0", DexterityDoes, 176f);
-        hud.stamStatText = StatRow(p, hud, 2, "Vitality: 0", VitalityDoes, 274f);
-        hud.freeStatPointsText = Label(p, "PointsLeft", TopLeft, new(32f, 382f), new(340f, 44f), "Points left: 0", 32f, colour: Gold);
-        hud.statResetsText = Label(p, "ResetsLeft", TopLeft, new(32f, 428f), new(340f, 40f), "Stat resets left: 1", 28f, colour: Dim);
-        var reset = Btn(p, "ResetButton", TopRight, new(-28f, 392f), new(200f, 64f), "Reset", hud.OpenCloseStatsResetConfirm, fontSize: 30f);
+        Label(p, "Title", Top, new(0f, 12f), new(540f, 46f), "Attributes", 36f, TextAlignment.MiddleCenter, Gold, bold: true);
+        hud.strStatText = StatRow(p, hud, 0, "Strength: 0", StrengthDoes, 64f);
+        hud.dexStatText = StatRow(p, hud, 1, "Dexterity: 0", DexterityDoes, 148f);
+        hud.stamStatText = StatRow(p, hud, 2, "Vitality: 0", VitalityDoes, 232f);
+        hud.freeStatPointsText = Label(p, "PointsLeft", TopLeft, new(28f, 326f), new(320f, 44f), "Points left: 0", 32f, colour: Gold);
+        hud.statResetsText = Label(p, "ResetsLeft", TopLeft, new(28f, 372f), new(320f, 40f), "Stat resets left: 1", 28f, colour: Dim);
+        var reset = Btn(p, "ResetButton", TopRight, new(-24f, 320f), new(190f, 58f), "Reset", hud.OpenCloseStatsResetConfirm, fontSize: 30f);
         Sounded(reset, hud);
         // With no reset left the button says so by its look.
         p.AddComponent<ResetButtonLook>().button = reset;
-        var close = Btn(p, "CloseButton", Bottom, new(0f, -20f), new(220f, 56f), "Close", hud.OpenCloseStatManagerUI, fontSize: 28f);
+        var close = Btn(p, "CloseButton", TopRight, new(-24f, 388f), new(190f, 52f), "Close", hud.OpenCloseStatManagerUI, fontSize: 28f);
         Sounded(close, hud);
         panel.entity.SetActive(false);
 
@@ -161,13 +163,13 @@ public static class MatchHud
 
     public const string StrengthDoes = "Harder melee hits, and a little more health";
     public const string DexterityDoes = "Stronger arrows and throws, quicker bow shots";
-    public const string VitalityDoes = "Much more health, and a heal when you raise it";
+    public const string VitalityDoes = "Much more health, and raising it heals";
 
     static Text StatRow(Entity panel, PlrHUD hud, int stat, string text, string does, float y)
     {
-        var label = Label(panel, "Stat" + stat, TopLeft, new(32f, y), new(420f, 50f), text, 34f);
-        Label(panel, "Does" + stat, TopLeft, new(32f, y + 48f), new(520f, 36f), does, 24f, colour: Dim);
-        var plus = Btn(panel, "Increase" + stat, TopRight, new(-32f, y + 8f), new(64f, 64f), "", () => hud.IncStatPoint(stat), Art.IconSprite(Art.Icon.Plus));
+        var label = Label(panel, "Stat" + stat, TopLeft, new(28f, y), new(420f, 46f), text, 32f);
+        Label(panel, "Does" + stat, TopLeft, new(28f, y + 44f), new(460f, 32f), does, 23f, colour: Dim);
+        var plus = Btn(panel, "Increase" + stat, TopRight, new(-24f, y + 8f), new(60f, 60f), "", () => hud.IncStatPoint(stat), Art.IconSprite(Art.Icon.Plus));
         Sounded(plus, hud);
         hud.statUpgradeImgs.Add(plus.GetComponent<Image>()!);
         return label;
@@ -253,11 +255,12 @@ public static class MatchHud
     static void BuildGuides(Entity root, PlrHUD hud)
     {
         // One container, hidden while any panel is open, so the hints never sit over a panel or its buttons.
-        var guides = Node(root, "Guides", Centre, new(0f, -150f), new(1560f, 5 * 52f));
+        // Below the resources panel and above the start button.
+        var guides = Node(root, "Guides", Top, new(0f, 344f), new(1560f, 5 * 46f));
         guides.AddComponent<GuideKeeper>().guides = guides;
         for (int i = 0; i < GuideLines.Length; i++)
         {
-            var t = Label(guides, "Guide" + i, Top, new(0f, i * 52f), new(1560f, 50f), GuideLines[i], 30f, TextAlignment.MiddleCenter);
+            var t = Label(guides, "Guide" + i, Top, new(0f, i * 46f), new(1560f, 44f), GuideLines[i], 28f, TextAlignment.MiddleCenter);
             t.raycastTarget = false;
             var shown = new AnimationClip("GuideShown", 1f, loop: true).AddAlpha(null, (0f, 1f));
             var fade = new AnimationClip("GuideFade", 1f).AddAlpha(null, (0f, 1f), (1f, 0f)).AddActive(null, (0f, true), (1f, false));
@@ -313,8 +316,7 @@ public static class MatchHud
     {
         var summary = root.AddComponent<RunSummary>();
         summary.gm = gm;
-        var panel = Panel(root, "RunSummary", Centre, new(0f, 20f), new(900f, 700f));
-        var p = panel.entity;
+        var (shade, p) = HelpPanels.Modal(root, "RunSummary", new(900f, 700f));
         Label(p, "Title", Top, new(0f, 26f), new(840f, 70f), "Run summary", 56f, TextAlignment.MiddleCenter, Gold, bold: true);
         summary.waves = Label(p, "SummaryWaves", Top, new(0f, 116f), new(760f, 50f), "", 38f, TextAlignment.MiddleCenter);
         summary.kills = Label(p, "SummaryKills", Top, new(0f, 170f), new(760f, 50f), "", 38f, TextAlignment.MiddleCenter);
@@ -327,8 +329,8 @@ public static class MatchHud
         // It opens where a Return to menu button was: a double click must not run through it.
         go.armDelay = PanelGuard.Seconds;
         go.onClick.AddListener(PlayClick);
-        summary.panel = p;
-        p.SetActive(false);
+        summary.panel = shade;
+        shade.SetActive(false);
     }
 
     static void Show(Entity root, string panel) => root.transform.Find(panel)?.entity.SetActive(true);
