@@ -129,3 +129,75 @@ public sealed class PadAndSettingsTests : IDisposable
         return d!.FullName;
     }
 }
+
+/// <summary>The pad reaches the HUD's panels through the menu's highlight, and the menu has the help panels too.</summary>
+public class PadPanelTests
+{
+    static void Pad(Engine.HeadlessHost host, PadButton b)
+    {
+        host.PressPad(b);
+        host.StepFrame();
+    }
+
+    [Fact]
+    public void Paused_the_d_pad_and_a_reach_the_settings_and_b_closes_them_then_resumes()
+    {
+        var m = new MatchFixture();
+        Pad(m.host, PadButton.Start);
+        Assert.True(m.hud.paused);
+        var nav = m.hud.GetComponent<UI.MenuNavigator>()!;
+        m.host.StepFrame();
+        Assert.True(nav.enabled);
+
+        Pad(m.host, PadButton.A); // the first press only shows the highlight
+        Assert.NotNull(nav.selected);
+        Assert.Equal("ReturnToMenu", nav.selected!.entity.name);
+        Pad(m.host, PadButton.DPadUp);
+        Pad(m.host, PadButton.DPadRight);
+        Assert.Equal("PauseSettings", nav.selected!.entity.name);
+        Pad(m.host, PadButton.A);
+        Assert.True(ScreenLookup.Shows(m.host.Engine, HelpPanels.SettingsName));
+
+        Pad(m.host, PadButton.B);
+        Assert.False(ScreenLookup.Shows(m.host.Engine, HelpPanels.SettingsName));
+        Assert.True(m.hud.paused);
+        Pad(m.host, PadButton.B);
+        Assert.False(m.hud.paused);
+        m.host.StepFrame();
+        Assert.False(nav.enabled);
+    }
+
+    [Fact]
+    public void In_play_the_d_pad_spends_a_point_in_the_stat_panel_while_the_stick_still_moves_the_character()
+    {
+        var m = new MatchFixture();
+        Characters.Player.Stats.statPointsLeft = 1;
+        Pad(m.host, PadButton.Back);
+        m.host.StepFrame();
+        var nav = m.hud.GetComponent<UI.MenuNavigator>()!;
+        Assert.True(nav.enabled);
+        Assert.False(nav.arrowsAndStick);
+        Pad(m.host, PadButton.DPadUp); // shows the highlight on the default button
+        for (int i = 0; i < 4 && nav.selected?.entity.name != "Increase0"; i++) Pad(m.host, PadButton.DPadUp);
+        Assert.Equal("Increase0", nav.selected!.entity.name);
+        Pad(m.host, PadButton.A);
+        Assert.Equal(1, Characters.Player.Stats.strengthStat);
+    }
+
+    [Theory]
+    [InlineData("MenuControls", HelpPanels.ControlsName, "ControlsClose")]
+    [InlineData("MenuSettings", HelpPanels.SettingsName, "SettingsClose")]
+    public void The_menu_opens_the_controls_and_the_settings(string button, string panel, string close)
+    {
+        var host = GameHost.New();
+        host.LoadScene(MainMenuScene.Name);
+        host.StepFrames(3);
+        // The first menu of a run tells the story; it goes first.
+        if (ScreenLookup.ButtonCentre(host.Engine, "StoryClose") is not null) Buttons.Press(host, "StoryClose");
+        Buttons.Press(host, button);
+        Assert.True(ScreenLookup.Shows(host.Engine, panel));
+        Buttons.Press(host, close);
+        Assert.False(ScreenLookup.Shows(host.Engine, panel));
+        Assert.Equal("No matches played yet: your records will show here", ScreenLookup.TextUnder(host.Engine, "MenuCanvas", "Records"));
+    }
+}

@@ -65,9 +65,12 @@ public class PausedInputTests
         m.inventory.WeaponChangeInven(Templates.BoomerangWeapon, 1, 8);
         m.host.StepFrames(2);
         var boomerang = m.inventory.currentWeaponObject!.GetComponent<Weapons.Boomerang>()!;
-        // Out on the ground, beside the pause panel.
+        // Out on the ground, beside the pause panel; the paused HUD's shade covers it, so the hold is not
+        // refused as one on the interface: the pause alone must stop the throw.
         m.host.MoveMouse(m.ScreenOf(m.player.transform.position2D + new Vector2(-7f, 0f)));
         Key(m, Engine.Input.Key.Escape);
+        m.hud.pauseMenuPanel!.GetComponent<Engine.UI.Image>()!.raycastTarget = false;
+        m.host.StepFrame();
         Assert.False(PlrHUD.MouseOverUI(Engine.UI.Pointer.Mouse));
 
         m.host.HoldMouse();

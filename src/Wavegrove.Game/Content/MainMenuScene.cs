@@ -50,12 +50,14 @@ public static class MainMenuScene
         BuildCoins(root, menu);
         BuildCharacters(root, menu);
         var start = BuildBottomBar(root, menu);
+        MainMenuHelp.BuildButtons(root, menu);
 
         MainMenuPanels.BuildShop(root, menu);
         MainMenuPanels.BuildCharacterInfo(root, menu);
         MainMenuPanels.BuildRandomBonus(root, menu);
         MainMenuPanels.BuildStory(root, menu);
         MainMenuPanels.BuildPrompt(root, menu);
+        MainMenuHelp.BuildPanels(root);
 
         var nav = root.AddComponent<MenuNavigator>();
         nav.first = start;

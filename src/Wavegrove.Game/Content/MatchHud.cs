@@ -45,6 +45,14 @@ public static class MatchHud
         HelpPanels.BuildSettings(root);
         BuildSummary(root, gm);
         MatchHudNotice.Build(root);
+
+        // The pad and the keyboard reach every button of an open panel through the menu's highlight.
+        var nav = root.AddComponent<MenuNavigator>();
+        nav.highlight = Img(root, "Highlight", Centre, Vector2.Zero, Vector2.One, null, raycast: false);
+        nav.highlight.entity.GetComponent<RectLayout>()!.Stretch(-10f, -10f, -10f, -10f);
+        nav.highlight.entity.SetActive(false);
+        nav.enabled = false;
+        root.AddComponent<MatchNavigation>().navigator = nav;
         return hud;
     }
 
@@ -275,8 +283,11 @@ public static class MatchHud
 
     static void BuildPausePanel(Entity root, PlrHUD hud, GameMaster gm)
     {
+        // Paused, the rest of the HUD dims and takes no pointer: the shade comes and goes with the panel.
+        var shade = Img(root, "PauseShade", TopLeft, Vector2.Zero, Vector2.Zero, null, new Color(0f, 0f, 0f, 0.45f));
+        shade.GetComponent<RectLayout>()!.Stretch();
         // Below the fallen panel (both come up at the last death), above the slot buttons.
-        var panel = Panel(root, "PausePanel", Centre, new(0f, 46f), new(760f, 570f));
+        var panel = Panel(shade.entity, "PausePanel", Centre, new(0f, 46f), new(760f, 570f));
         var p = panel.entity;
         Label(p, "Title", Top, new(0f, 20f), new(700f, 66f), "Paused", 56f, TextAlignment.MiddleCenter, Gold, bold: true);
         hud.coinsYouEarn = Label(p, "Earnings", Top, new(0f, 96f), new(700f, 56f), "You earn: 0 coins!", 38f, TextAlignment.MiddleCenter);
@@ -291,9 +302,9 @@ public static class MatchHud
         Sounded(bonus, hud);
         Sounded(leave, hud);
         hud.tripleYourCoinsAd = bonus.entity;
-        hud.pauseMenuPanel = p;
-        p.AddComponent<PanelGuard>();
-        p.SetActive(false);
+        hud.pauseMenuPanel = shade.entity;
+        shade.entity.AddComponent<PanelGuard>();
+        shade.entity.SetActive(false);
     }
 
     static void BuildGameOver(Entity root, PlrHUD hud, GameMaster gm)

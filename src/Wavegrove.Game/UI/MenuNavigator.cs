@@ -3,8 +3,8 @@ using Wavegrove.Game.Content;
 namespace Wavegrove.Game.UI;
 
 /// <summary>
-/// Keyboard and game pad for an interface: the arrow keys or the left stick move a highlight to the nearest
-/// button in that direction, Enter or the pad's A presses it. Only buttons a pointer could press now count
+/// Keyboard and game pad for an interface: the arrow keys, the left stick or the D-pad move a highlight to the
+/// nearest button in that direction, Enter or the pad's A presses it. Only buttons a pointer could press now count
 /// (shown, interactable and on top where they are drawn), so an open dialog keeps the highlight inside it.
 /// The mouse or a touch hides the highlight until the next key.
 /// </summary>
@@ -14,6 +14,10 @@ public class MenuNavigator : Component
     public Image? highlight;
     /// <summary>The button chosen first when nothing is selected, if it can be pressed (else the lowest, rightmost one).</summary>
     public Button? first;
+    /// <summary>When set, only buttons under it count (a panel that does not cover the screen); else the whole canvas.</summary>
+    public Transform? scope;
+    /// <summary>Whether the arrow keys and the left stick move the highlight; in a running match they move the player, and only the D-pad does.</summary>
+    public bool arrowsAndStick = true;
     public float stickThreshold = 0.5f;
     public float stickRepeat = 0.3f;
 
@@ -28,7 +32,7 @@ public class MenuNavigator : Component
     {
         var input = Input;
         if (input.mouseDelta != Vector2.Zero || input.touchCount > 0) Select(null);
-        if (selected is not null && !Reachable(selected)) Select(null);
+        if (selected is not null && (!Reachable(selected) || !InScope(selected))) Select(null);
 
         // A press goes to the button highlighted when the frame began, before any move in the same frame.
         if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A))
@@ -43,6 +47,11 @@ public class MenuNavigator : Component
 
     Vector2 Direction(InputState input)
     {
+        if (input.GetPadButtonDown(PadButton.DPadUp)) return new Vector2(0f, -1f);
+        if (input.GetPadButtonDown(PadButton.DPadDown)) return new Vector2(0f, 1f);
+        if (input.GetPadButtonDown(PadButton.DPadLeft)) return new Vector2(-1f, 0f);
+        if (input.GetPadButtonDown(PadButton.DPadRight)) return new Vector2(1f, 0f);
+        if (!arrowsAndStick) return Vector2.Zero;
         if (input.GetKeyDown(Key.Up)) return new Vector2(0f, -1f);
         if (input.GetKeyDown(Key.Down)) return new Vector2(0f, 1f);
         if (input.GetKeyDown(Key.Left)) return new Vector2(-1f, 0f);
@@ -126,6 +135,11 @@ public class MenuNavigator : Component
     void Collect()
     {
         buttons.Clear();
+        if (scope.Exists())
+        {
+            Gather(scope);
+            return;
+        }
         var canvas = GetComponent<Canvas>() ?? GetComponentInParent<Canvas>();
         if (canvas is null) return;
         Gather(canvas.transform);
@@ -138,6 +152,8 @@ public class MenuNavigator : Component
         if (b is not null && Reachable(b)) buttons.Add(b);
         for (int i = 0; i < t.childCount; i++) Gather(t.GetChild(i));
     }
+
+    bool InScope(Button b) => !scope.Exists() || b.transform.IsChildOf(scope);
 
     /// <summary>Whether a pointer over the button's centre would press it: shown, interactable and not covered.</summary>
     bool Reachable(Button b)
