@@ -96,6 +96,9 @@ public static partial class Templates
         b.dmgPerDexPoint = 2;
     });
 
+    static readonly ParticlePreset WoodSplinters = Art.Splinters.Tinted(new Color(0.85f, 0.66f, 0.4f));
+    static readonly ParticlePreset HitSplinters = Art.Splinters.Tinted(new Color(1f, 0.35f, 0.3f));
+
     /// <summary>Splinters of arrow hits: one emitter for wood and walls, one for enemies.</summary>
     public static readonly Template ImpactSparksSet = new("ImpactSparks", root =>
     {
@@ -103,7 +106,4 @@ public static partial class Templates
         sparks.wood = WoodSplinters.AddTo(root.CreateChild("Wood"));
         sparks.blood = HitSplinters.AddTo(root.CreateChild("Hit"));
     });
-
-    static readonly ParticlePreset WoodSplinters = Art.Splinters.Tinted(new Color(0.85f, 0.66f, 0.4f));
-    static readonly ParticlePreset HitSplinters = Art.Splinters.Tinted(new Color(1f, 0.35f, 0.3f));
 }
