@@ -21,6 +21,9 @@ public class MenuShopTests
 
     static string Name(int id) => WeaponCatalogue.Entries[id].name;
 
+    static int[] OwnedCards(MenuProbe m) => Enumerable.Range(1, WeaponCatalogue.Count - 1)
+        .Where(id => m.host.Scene.Entities.First(e => e.name == "Weapon" + id).Find("Owned")!.activeSelf).ToArray();
+
     [Fact]
     public void With_nothing_stored_the_menu_shows_no_coins_and_no_weapon()
     {
@@ -73,6 +76,7 @@ public class MenuShopTests
             Assert.True(m.CanPress("Weapon" + id));
             Assert.Equal(Price(id).ToString(System.Globalization.CultureInfo.InvariantCulture), m.TextOf("Price" + id));
         }
+        Assert.Empty(OwnedCards(m)); // the free weapon owns no card
         Assert.False(m.CanPress("Weapon0"));
         Assert.False(m.CanPress("Weapon" + WeaponCatalogue.Count));
         m.Press("ShopButton");
@@ -168,6 +172,8 @@ public class MenuShopTests
             Assert.False(m.Shows("MoneyPrompt"));
             Assert.Equal("Name: " + Name(WeaponCatalogue.BattleAxeId), m.TextOf("CurrentWeaponName"));
             Assert.Equal(new[] { Name(WeaponCatalogue.BattleAxeId) }, MenuTally.purchases);
+            // Its card on the shelf says so, and only its card.
+            Assert.Equal(new[] { WeaponCatalogue.BattleAxeId }, OwnedCards(m));
 
             // Another run of the program reads both back.
             var reopened = KeyValueStore.Open(dir);
@@ -189,6 +195,7 @@ public class MenuShopTests
     {
         var m = new MenuProbe(coins: 1000, weapon: WeaponCatalogue.SpikedMaceId);
         m.Press("ShopButton");
+        Assert.Equal(new[] { WeaponCatalogue.SpikedMaceId }, OwnedCards(m));
         m.Press("Weapon" + WeaponCatalogue.SpikedMaceId);
         Assert.Equal(MenuCanvas.OwnedCaption, m.menu.buyButtonText!.text);
         Assert.False(m.CanPress("Buy"));

@@ -47,14 +47,20 @@ public static class MainMenuPanels
                 () => menu.BuyWeapon(weaponId), face: Art.CardFor(w, h));
             MainMenuScene.Sounded(card, menu);
             var sprite = entry.wepTr is null ? null : WeaponSlot.Of(entry.wepTr).Sprite;
-            Icon(card.entity, "Look", Top, new(0f, 14f), new(120f, 120f), sprite);
-            var name = Label(card.entity, "Name", Top, new(0f, 140f), new(w - 16f, 44f), entry.weaponName, 28f, TextAlignment.MiddleCenter, bold: true);
+            Icon(card.entity, "Look", Top, new(0f, 36f), new(108f, 108f), sprite);
+            var name = Label(card.entity, "Name", Top, new(0f, 146f), new(w - 16f, 40f), entry.weaponName, 28f, TextAlignment.MiddleCenter, bold: true);
             name.autoSize = true;
             name.wrap = false;
             name.minFontSize = 18f;
             Icon(card.entity, "Coin", Top, new(-52f, 192f), new(34f, 34f), Art.IconSprite(Art.Icon.Coin));
             Label(card.entity, "Price" + id.ToString(CultureInfo.InvariantCulture), Top, new(32f, 188f), new(120f, 42f),
                 entry.priceOfWeapon.ToString(CultureInfo.InvariantCulture), 32f, TextAlignment.MiddleLeft, Gold, bold: true);
+            // A gold ribbon along the card's top, over no part of the picture.
+            var mark = Img(card.entity, "Owned", Top, new(0f, 6f), new(w - 24f, 30f), null, Gold, raycast: false);
+            Label(mark.entity, "Caption", Centre, Vector2.Zero, new(w - 24f, 30f), MenuCanvas.OwnedCaption, 24f, TextAlignment.MiddleCenter, new Color(0.1f, 0.1f, 0.14f), bold: true);
+            while (menu.ownedMarks.Count <= id) menu.ownedMarks.Add(null);
+            menu.ownedMarks[id] = mark.entity;
+            mark.entity.SetActive(false);
         }
 
         var detail = Img(s, "BuyWeaponPanel", TopRight, new(-20f, 20f), new(600f, 600f), Art.SolidPanelFor(600f, 600f));

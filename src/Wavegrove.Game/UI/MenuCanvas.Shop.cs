@@ -22,6 +22,8 @@ public partial class MenuCanvas
     /// <summary>The prompt's advert button: offered when coins are missing for a purchase.</summary>
     public Entity? notEnoughMoneyAdButton;
     public Text? skillName;
+    /// <summary>The shop cards' "Owned" tags by weapon id (none for the free weapon); only the owned weapon's shows.</summary>
+    public List<Entity?> ownedMarks = new();
 
     public const string BuyCaption = "Buy";
     public const string OwnedCaption = "Owned";
@@ -61,6 +63,7 @@ public partial class MenuCanvas
 
     void ChangeCurWeaponImg()
     {
+        MarkOwnedCard();
         var entry = OwnedId == 0 ? null : Entry(OwnedId);
         var t = entry?.wepTr;
         var kind = KindOf(t);
@@ -84,6 +87,11 @@ public partial class MenuCanvas
         }
         SetText(curWepDmg, "Damage: " + Num(DamageOf(t, kind)));
         SetText(curWepName, "Name: " + entry.weaponName);
+    }
+
+    void MarkOwnedCard()
+    {
+        for (int id = 0; id < ownedMarks.Count; id++) ownedMarks[id]?.SetActive(id == OwnedId && id != 0);
     }
 
     static void SetText(Text? t, string s)
