@@ -102,6 +102,9 @@ public class Button : PointerHandler
         if (interactableField && isActiveAndEnabled) onClick.Invoke();
     }
 
+    /// <summary>Shows the colour of the current state again, after the colours were changed.</summary>
+    public void RefreshTint() => ApplyTint();
+
     void ApplyTint()
     {
         // Looked up late so the image may be added after the button.

@@ -77,6 +77,11 @@ public static class UiKit
         img.sprite = face ?? Art.ButtonFor(size.X, size.Y);
         var b = e.AddComponent<Button>();
         b.targetGraphic = img;
+        // At rest a little below full brightness, so the pointer over a button lights it up plainly.
+        b.normalColor = new Color(0.86f, 0.86f, 0.88f, 1f);
+        b.highlightedColor = Color.White;
+        b.pressedColor = new Color(0.68f, 0.68f, 0.7f, 1f);
+        b.RefreshTint();
         if (onClick is not null) b.onClick.AddListener(onClick);
         if (icon is not null)
         {

@@ -38,12 +38,12 @@ public class DamageNumbers : Component
             e.transform.SetParent(transform);
             var canvas = e.AddComponent<Canvas>();
             canvas.renderMode = CanvasRenderMode.WorldSpace;
-            canvas.worldSize = new Vector2(1.6f, 0.6f);
+            canvas.worldSize = new Vector2(2f, 0.8f);
             canvas.sortingOrder = 40;
             var t = e.CreateChild("Amount");
             t.AddComponent<RectLayout>().Stretch();
             var text = t.AddComponent<Text>();
-            text.fontSize = 44f;
+            text.fontSize = 52f;
             text.bold = true;
             text.alignment = TextAlignment.MiddleCenter;
             text.color = Colour;
