@@ -69,6 +69,26 @@ public class EnemyAllocationTests
         Assert.True(swings >= 2, "it kept swinging");
     }
 
+    [Fact]
+    public void A_bowman_shooting_from_its_pool_allocates_nothing_per_shot()
+    {
+        // Its arrows fall before they reach the player: the shots, not the hits, are measured.
+        var f = new FightFixture(withPlayer: true, playerAt: new Vector2(0f, -6f));
+        f.player!.GetComponent<RigidBody2D>()!.isKinematic = true;
+        var ai = f.Spawn(Templates.Bowman, Vector2.Zero).GetComponent<BowmanAI>()!;
+        ai.Initialize(f.gm);
+        ai.objectContainer = f.spawner.objContainer;
+        ai.arrowLifeTime = 0.05f;
+        f.host.FrameDelta = 1f / 60f;
+        f.host.StepSeconds(4f);
+        f.host.Engine.Audio.Headless!.Clear();
+
+        long bytes = AllocatedOver(f, 300);
+
+        Assert.Equal(0, bytes);
+        Assert.True(f.CountPlayed("ArrowFire") >= 2, "it kept shooting");
+    }
+
     static float MeanDistance(List<Enemy> list)
     {
         float sum = 0f;

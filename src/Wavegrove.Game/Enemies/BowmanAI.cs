@@ -54,12 +54,13 @@ public class BowmanAI : Component
             Fire();
     }
 
+    Func<Entity>? createArrow;
+
     void Fire()
     {
         if (arrowPref is null || arrowPool is null) return;
-        var pref = arrowPref;
-        var scene = Scene;
-        var arrow = Poolable.Get(() => Poolable.CreateObj(pref, scene), arrowPool.NameOfKey);
+        // One creator for the bowman's life: a fresh closure every shot was the fight's only allocation.
+        var arrow = Poolable.Get(createArrow ??= CreateArrow, arrowPool.NameOfKey);
         var from = firePos.Exists() ? firePos.position : transform.position;
         arrow.transform.position = new Vector3(from.X, from.Y, arrow.transform.position.Z);
         arrow.transform.rotation = transform.rotation;
@@ -76,6 +77,8 @@ public class BowmanAI : Component
         if (objectContainer.Exists()) arrow.transform.SetParent(objectContainer);
         attackTimer = Time.time + attackDelay;
     }
+
+    Entity CreateArrow() => Poolable.CreateObj(arrowPref!, Scene);
 
     protected override void FixedUpdate()
     {
