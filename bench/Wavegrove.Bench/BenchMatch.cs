@@ -123,6 +123,34 @@ public sealed class BenchMatch
         }
     }
 
+    /// <summary>
+    /// A hash of every live enemy's exact position and rotation and the player's, so two builds can be shown to move
+    /// the crowd bit for bit the same.
+    /// </summary>
+    public ulong Digest()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(float f)
+        {
+            h ^= BitConverter.SingleToUInt32Bits(f);
+            h *= 1099511628211UL;
+        }
+        var crowd = spawner.enContainer!;
+        for (int i = 0; i < crowd.childCount; i++)
+        {
+            var t = crowd.GetChild(i);
+            var p = t.position;
+            Mix(p.X);
+            Mix(p.Y);
+            Mix(t.rotation.Z);
+            Mix(t.rotation.W);
+        }
+        var pp = player.transform.position;
+        Mix(pp.X);
+        Mix(pp.Y);
+        return h;
+    }
+
     /// <summary>One frame, with the player's health topped up first so the crowd never ends the match.</summary>
     public void Step()
     {

@@ -6,6 +6,8 @@ public static class Program
         usage: dotnet run -c Release --project bench/Wavegrove.Bench -- <benchmark> [arguments]
           frameloop          frame time and bytes per frame of 1,000 idle components
           match [N ...]      match frames with N live chasing enemies (default 100 500 1000)
+          scaling [CSV [PNG]] the match bench at 100, 500, 1,000, 2,000 and 5,000 enemies: figures as CSV and a PNG chart
+                             of frame time against crowd size (default scaling.csv and scaling.png)
           arrows [N]         the match benchmark with N enemies (default 100) and 200 pooled arrows in flight
           mixed [N ...]      match frames with N live enemies, a third each of ghouls, swordsmen and bowmen (bowmen shooting)
           hunter [N ...]     the mixed benchmark with the hunter boss among them, ringing itself with markers and arrows back to back
@@ -37,6 +39,10 @@ public static class Program
             case "match":
                 var counts = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : new[] { 100, 500, 1000 };
                 foreach (var n in counts) MatchFrameBench.Run(n);
+                return 0;
+            case "scaling":
+                ScalingBench.Run(ScalingBench.DefaultCounts, args.Length > 1 ? args[1] : "scaling.csv",
+                    args.Length > 2 ? args[2] : "scaling.png");
                 return 0;
             case "arrows":
                 MatchFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : 100, arrows: 200);

@@ -50,6 +50,9 @@ public sealed class Options
     /// <summary>The wave index every match's waves start at; null for the first.</summary>
     public int? wave;
 
+    /// <summary>A drawing benchmark: a match with this many chasing enemies, drawn as fast as the window can; null for none.</summary>
+    public int? benchRender;
+
     /// <summary>Tool mode for CI: check that a PNG has this size and is not one flat colour.</summary>
     public string? checkPng;
     public int checkPngWidth;
@@ -102,6 +105,8 @@ public static class CommandLine
         public readonly Option<string> report = Valued("--report", "FILE", "with --headless: write a JSON report of the run to FILE when it ends");
         public readonly Option<string> record = Valued("--record", "FILE", "write every frame's input to FILE when the run ends (a replay)");
         public readonly Option<string> replay = Valued("--replay", "FILE", "play a recorded run back, headless or in the window, to the same report");
+        public readonly Option<string> benchRender = Valued("--bench-render", "N",
+            "window only: draw a match with N chasing enemies (0 to 20000) as fast as the window can for --frames frames (default 600), print frames a second, frame time and draw calls, then exit");
         public readonly Option<string[]> checkPng = new("--check-png")
         {
             Description = "check that FILE is a W x H PNG that is not one flat colour (exit 0 if so, 1 if not), then exit",
@@ -123,7 +128,7 @@ public static class CommandLine
             version.Description = "show the game's version and exit";
             // No [env:...] directive: a command line that sets the environment would surprise a player.
             foreach (var d in root.Directives.Where(d => d is not SuggestDirective).ToList()) root.Directives.Remove(d);
-            foreach (var o in new Option[] { headless, frames, seed, dataDir, scene, screenshot, window, font, adverts, weapon, wave, bot, fuzz, stats, report, record, replay, checkPng })
+            foreach (var o in new Option[] { headless, frames, seed, dataDir, scene, screenshot, window, font, adverts, weapon, wave, bot, fuzz, stats, report, record, replay, benchRender, checkPng })
                 root.Options.Add(o);
         }
 
@@ -180,6 +185,12 @@ public static class CommandLine
         o.report = NonEmpty(r, s.report, "--report needs a file name");
         o.record = NonEmpty(r, s.record, "--record needs a file name");
         o.replay = NonEmpty(r, s.replay, "--replay needs a file name");
+        if (Given(r, s.benchRender) is { } crowd)
+        {
+            if (!int.TryParse(crowd, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 20000)
+                throw new UsageException($"--bench-render needs a number of enemies from 0 to 20000, not '{crowd}'");
+            o.benchRender = n;
+        }
         if (r.GetResult(s.checkPng) is not null && r.GetValue(s.checkPng) is { Length: 3 } png)
         {
             o.checkPng = png[0];
@@ -201,12 +212,15 @@ public static class CommandLine
             if (o.seed is not null || o.scene is not null || o.adverts != "ready" || o.weapon is not null || o.wave is not null)
                 throw new UsageException("--replay takes the seed, scene, adverts, weapon and wave from its file; leave out --seed, --scene, --adverts, --weapon and --start-wave");
         }
+        if (o.benchRender is not null && (o.bot || o.fuzz || o.replay is not null || o.screenshot is not null || o.scene is not null))
+            throw new UsageException("--bench-render plays its own match; leave out --bot, --fuzz, --replay, --screenshot and --scene");
         // Drawing options mean nothing without a window; saying so beats a run that quietly skips them.
         if (o.headless)
         {
             if (o.screenshot is not null) throw new UsageException("--screenshot needs the window; a --headless run draws nothing");
             if (o.font is not null) throw new UsageException("--font needs the window; a --headless run draws no text");
             if (o.stats) throw new UsageException("--stats needs the window; a --headless run shows nothing (--report keeps its figures)");
+            if (o.benchRender is not null) throw new UsageException("--bench-render needs the window; a --headless run draws nothing (the bench project's match benchmark times the simulation)");
         }
         // Only the headless runner keeps the statistics a report is made of; a window run would write nothing.
         if (o.report is not null && !o.headless && o.checkPng is null)

@@ -50,6 +50,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     SceneRenderer scene = null!;
     MonoGameAudioBackend? audio;
     readonly AdvertOverlay? advert;
+    readonly RenderBench? bench;
 
     // Made once: a method group passed each frame would allocate a new delegate every time.
     readonly Action<SpriteBatch> drawOverlay;
@@ -104,12 +105,19 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (driver is Headless.FuzzDriver fuzz) fuzz.resize = ResizeWindow;
         // A screenshot run has nothing to wait for.
         if (options.screenshot is not null) limiter.activeRate = limiter.inactiveRate = 0;
+        if (options.benchRender is int crowd)
+        {
+            // Timed as fast as the window can go: no vertical sync, no limiter.
+            bench = new RenderBench(crowd, options.frames ?? 600);
+            graphics.SynchronizeWithVerticalRetrace = false;
+            limiter.activeRate = limiter.inactiveRate = 0;
+        }
     }
 
     protected override void Initialize()
     {
         input = new DesktopInput(Window);
-        if (options.screenshot is null) limiter.activeRate = FrameLimiter.ActiveRateFor(Input.SdlEventWatch.RefreshRate(Window.Handle));
+        if (options.screenshot is null && bench is null) limiter.activeRate = FrameLimiter.ActiveRateFor(Input.SdlEventWatch.RefreshRate(Window.Handle));
         audio = new MonoGameAudioBackend(engine.Log);
         engine.Audio.SetBackend(audio);
         base.Initialize();
@@ -261,6 +269,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (replay is null || replay.advertPanel) advert?.Filter(snapshot, pp.BackBufferWidth, pp.BackBufferHeight);
 
         overlay.Record(delta);
+        bench?.BeforeFrame(engine);
         long before = GC.GetAllocatedBytesForCurrentThread();
         engine.Frame(delta, snapshot);
         stats.AfterFrame(GC.GetAllocatedBytesForCurrentThread() - before);
@@ -336,6 +345,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 var used = GraphicsDevice.Metrics - before;
                 lastDrawCalls = used.DrawCount;
                 lastSprites = used.SpriteCount;
+                bench?.AfterDraw(lastDrawCalls, lastSprites, scene.CulledSprites);
             }
             catch (Exception ex)
             {
@@ -368,6 +378,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 if (framesRun >= ScreenshotFrames)
                 {
                     SaveRequestedScreenshot();
+                    Exit();
+                }
+            }
+            else if (bench is not null)
+            {
+                if (bench.Done)
+                {
+                    Console.WriteLine(bench.Summary(pp.BackBufferWidth, pp.BackBufferHeight));
                     Exit();
                 }
             }

@@ -248,7 +248,7 @@ public static class Program
         ApplySettings(settings);
         registerScenes(engine);
         string scene;
-        try { scene = StartScene(engine, replay?.scene ?? options.scene); }
+        try { scene = StartScene(engine, replay?.scene ?? options.scene ?? (options.benchRender is null ? null : MatchScene.Name)); }
         catch (UsageException ex) { return Fail(ex.Message, 2); }
         var recorder = new InputRecorder(seed, scene, adverts, store.All) { advertPanel = true, settings = settings };
 

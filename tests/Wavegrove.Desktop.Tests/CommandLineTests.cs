@@ -32,6 +32,10 @@ public class CommandLineTests
     [InlineData("--start-wave", "-1")]
     [InlineData("--start-wave", "five")]
     [InlineData("--start-wave", "2.5")]
+    [InlineData("--bench-render", "many")]
+    [InlineData("--bench-render", "20001")]
+    [InlineData("--bench-render", "100", "--headless")]
+    [InlineData("--bench-render", "100", "--bot")]
     public void Bad_command_lines_give_one_line_and_exit_code_2(params string[] args)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -63,6 +67,14 @@ public class CommandLineTests
         Assert.Equal(wave, CommandLine.Parse(new[] { option, value }).wave);
         Assert.Null(CommandLine.Parse(System.Array.Empty<string>()).wave);
         Assert.Contains("--start-wave", Options.Usage);
+    }
+
+    [Fact]
+    public void A_drawing_benchmark_crowd_is_read()
+    {
+        var o = CommandLine.Parse(new[] { "--bench-render", "1000", "--frames", "300" });
+        Assert.Equal((1000, 300), (o.benchRender, o.frames));
+        Assert.Null(CommandLine.Parse(System.Array.Empty<string>()).benchRender);
     }
 
     [Fact]

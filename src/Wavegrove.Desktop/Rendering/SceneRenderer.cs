@@ -67,6 +67,7 @@ internal sealed class SceneRenderer
             device.Clear(new XColor(20, 24, 20, 255));
         }
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        viewValid = false;
         if (cam is not null) DrawWorld(batch, cam, tint);
         DrawCanvases(batch, screenSpace: false);
         DrawCanvases(batch, screenSpace: true);
@@ -100,6 +101,7 @@ internal sealed class SceneRenderer
 
     View view;
     float pixelsPerUnit, halfW, halfH;
+    bool viewValid;
 
     void DrawWorld(SpriteBatch batch, Camera cam, EColor tint)
     {
@@ -109,8 +111,11 @@ internal sealed class SceneRenderer
         pixelsPerUnit = view.pixelsPerUnit;
         halfW = view.halfW;
         halfH = view.halfH;
+        viewValid = pixelsPerUnit > 0f;
 
-        var sprites = engine.Render.SortedSprites();
+        // Only what the view can show is sorted and drawn: a crowd spread over the arena is mostly off the screen.
+        float halfWorldW = halfW / pixelsPerUnit, halfWorldH = halfH / pixelsPerUnit;
+        var sprites = engine.Render.SortedSprites(view.cx - halfWorldW, view.cy - halfWorldH, view.cx + halfWorldW, view.cy + halfWorldH);
         var effects = engine.Render.SortedParticleEffects();
         int e = 0;
         for (int i = 0; i < sprites.Count; i++)
@@ -242,13 +247,38 @@ internal sealed class SceneRenderer
 
     // ---- interface ----
 
+    /// <summary>World-space canvases (health bars) left out in the last frame for lying wholly outside the view.</summary>
+    public int CulledCanvases { get; private set; }
+
+    /// <summary>Sprites left out in the last frame before the sort and the batch, for lying wholly outside the view.</summary>
+    public int CulledSprites => engine.Render.CulledSprites;
+
+    // A world-space canvas reaches no farther from its centre than its largest side, whatever its pivot and turn.
+    bool OffView(Canvas canvas)
+    {
+        if (!viewValid || (canvas.worldCamera is { } own && own != engine.MainCamera)) return false;
+        var t = canvas.transform;
+        var p = t.position;
+        var s = t.lossyScale;
+        float reach = MathF.Max(MathF.Abs(s.X) * canvas.worldSize.X, MathF.Abs(s.Y) * canvas.worldSize.Y);
+        float halfWorldW = halfW / pixelsPerUnit, halfWorldH = halfH / pixelsPerUnit;
+        return p.X + reach < view.cx - halfWorldW || p.X - reach > view.cx + halfWorldW
+            || p.Y + reach < view.cy - halfWorldH || p.Y - reach > view.cy + halfWorldH;
+    }
+
     void DrawCanvases(SpriteBatch batch, bool screenSpace)
     {
+        if (!screenSpace) CulledCanvases = 0;
         var canvases = engine.Ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
             if (canvas.isScreenSpace != screenSpace) continue;
+            if (!screenSpace && OffView(canvas))
+            {
+                CulledCanvases++;
+                continue;
+            }
             items.Clear();
             canvas.CollectDrawList(items);
             for (int i = 0; i < items.Count; i++) DrawItem(batch, items[i]);

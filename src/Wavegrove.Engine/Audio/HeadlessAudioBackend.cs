@@ -6,8 +6,9 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <summary>One call of <see cref="Play"/>, as it was asked for.</summary>
     public readonly record struct PlayRecord(int source, string clipName, float volume, float pitch, bool loop);
 
-    readonly List<PlayRecord> played = new();
-    readonly List<int> stopped = new();
+    // Full size from the start: a long run's records would otherwise grow their lists now and then, mid-match.
+    readonly List<PlayRecord> played = new(MaxRecords);
+    readonly List<int> stopped = new(MaxRecords);
     readonly HashSet<int> active = new();
 
     /// <summary>Plays kept at most; a long headless run forgets the oldest half when it gets there.</summary>

@@ -27,6 +27,9 @@ public sealed partial class Scene
     int buildDepth;
     bool anyDestroyed;
 
+    /// <summary>Bumped by every change of any transform in the scene (see <see cref="Transform.version"/>).</summary>
+    internal int poseChanges;
+
     internal Scene(EngineLoop engine) => this.engine = engine;
 
     public IReadOnlyList<Entity> Entities => entities;

@@ -23,6 +23,13 @@ internal sealed class ScheduledCalls
 
     public int Count => entries.Count;
 
+    /// <summary>Room for this many calls waiting at once, made now rather than when a busy frame first needs them.</summary>
+    public void Reserve(int count)
+    {
+        if (entries.Capacity < count) entries.Capacity = count;
+        while (spare.Count + entries.Count < count) spare.Push(new Entry());
+    }
+
     public void Add(Component owner, Action op, float delay, float interval, bool repeating)
     {
         var t = engine.Time;

@@ -16,8 +16,23 @@ public sealed class Transform
     Transform? parentT;
     internal readonly List<Transform> children = new();
 
-    /// <summary>Bumped on every change of this transform or an ancestor's; the physics layer uses it to notice moves.</summary>
-    internal int version;
+    // Changes made to this transform itself, less what keeps the sum below steady across a change of parent.
+    int ownChanges;
+
+    /// <summary>
+    /// Goes up by one on every change of this transform or an ancestor's; the physics layer uses it to notice moves.
+    /// It is the sum of the changes along the chain of parents, so a change costs one count however many descendants
+    /// there are (an enemy's health bar and its parts), and reading it walks up the few parents.
+    /// </summary>
+    internal int version
+    {
+        get
+        {
+            int v = ownChanges;
+            for (var p = parentT; p is not null; p = p.parentT) v += p.ownChanges;
+            return v;
+        }
+    }
 
     internal Transform(Entity entity) => this.entity = entity;
 
@@ -127,9 +142,13 @@ public sealed class Transform
         var worldPos = position;
         var worldRot = rotation;
         var worldScale = lossyScale;
+        int before = version;
         parentT?.children.Remove(this);
         parentT = newParent;
         newParent?.children.Add(this);
+        // The new chain of parents sums to something else: this one's own count takes up the difference, so the
+        // version (and every descendant's) goes on from where it was, and the touch below moves it on by one.
+        ownChanges += before - version;
         if (worldPositionStays)
         {
             localPos = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
@@ -173,14 +192,18 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
+        int before = version;
         parentT?.children.Remove(this);
         parentT = null;
+        ownChanges = before;
     }
 
     void Touch()
     {
-        version++;
-        for (int i = 0; i < children.Count; i++) children[i].Touch();
+        // One count per change for the whole scene: the physics sync skips its walk over the bodies while it stands still.
+        var s = entity.scene;
+        if (s is not null) s.poseChanges++;
+        ownChanges++;
     }
 
     public static float AngleZ(Quaternion q)

@@ -1,5 +1,6 @@
 using System.Reflection;
 using nkast.Aether.Physics2D.Dynamics;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using World = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -50,6 +51,45 @@ internal static class AetherWorkarounds
     }
 
     internal static void FindNewContacts(World world) => findNewContacts!(world.ContactManager);
+
+    // The physics engine makes a contact object for each new pair and keeps ended ones in a pool for reuse, so a
+    // crowd that reaches a new most-ever number of pairs allocates. Spare contacts can be put in the pool ahead: built
+    // with no fixtures, as an ended contact is left, they are indistinguishable from the ones it would make new.
+    static readonly FieldInfo? contactPool = typeof(ContactManager).GetField("_contactPoolList",
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+
+    static readonly ConstructorInfo? contactConstructor = typeof(AContact).GetConstructor(
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null,
+        new[] { typeof(Fixture), typeof(int), typeof(Fixture), typeof(int) }, null);
+
+    static readonly Action<AContact, AContact>? setNext = typeof(AContact).GetProperty("Next")?.GetSetMethod(true)
+        ?.CreateDelegate<Action<AContact, AContact>>();
+
+    /// <summary>Whether spare contacts can be put in the physics engine's pool.</summary>
+    internal static bool CanReserveContacts => contactPool is not null && contactConstructor is not null && setNext is not null;
+
+    /// <summary>Adds spare contacts to the world's pool; answers how many (none without the reflected members).</summary>
+    internal static int ReserveContacts(World world, int count)
+    {
+        if (!CanReserveContacts || count <= 0) return 0;
+        // The pool is a ring through its head: ended contacts go in at the front and new pairs take from the front.
+        // Spares go in at the back, so the ended ones are still taken first, as without them.
+        var pool = (AContact)contactPool!.GetValue(world.ContactManager)!;
+        var last = pool;
+        while (last.Next != pool) last = last.Next;
+        // The solver's island takes room for every contact of the world, made anew when a step has more than ever.
+        var cm = world.ContactManager;
+        world.Island.Reset(world.BodyList.Count, cm.ContactCount + count, world.JointList.Count, cm);
+        var args = new object?[] { null, 0, null, 0 };
+        for (int i = 0; i < count; i++)
+        {
+            var c = (AContact)contactConstructor!.Invoke(args);
+            setNext!(c, pool);
+            setNext(last, c);
+            last = c;
+        }
+        return count;
+    }
 
     // The physics engine keeps the sweep switch in one process-wide setting; worlds on other threads (tests) take turns.
     static readonly object SweepGate = new();

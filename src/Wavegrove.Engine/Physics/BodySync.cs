@@ -38,6 +38,11 @@ internal sealed partial class BodySync
     int nextSerial;
     int topologyStamp;
 
+    // The scene's count of transform changes when the bodies and watched colliders were last all looked at. While it
+    // stands, a query's sync has no pose to take over: every version still matches (thousands of enemies searching
+    // for the player in one frame each walked every body otherwise).
+    int posesSeen = -1;
+
     // Teleports made without the physics engine's search for contacts, owed before the next step.
     bool teleported;
 
@@ -268,6 +273,7 @@ internal sealed partial class BodySync
             dirtyQueue.Clear();
         }
         var bs = bodies;
+        int poses = physics.Engine.Scene.poseChanges;
         if (stepDt >= 0f)
         {
             for (int i = 0; i < bs.Count; i++)
@@ -276,12 +282,17 @@ internal sealed partial class BodySync
                 BeginMove(bs[i], stepDt);
             }
         }
-        else
+        else if (poses != posesSeen)
         {
             for (int i = 0; i < bs.Count; i++) SyncBody(bs[i]);
         }
-        var ws = watched;
-        for (int i = 0; i < ws.Count; i++) SyncCollider(ws[i], false);
+        if (stepDt >= 0f || poses != posesSeen)
+        {
+            var ws = watched;
+            for (int i = 0; i < ws.Count; i++) SyncCollider(ws[i], false);
+        }
+        // Nothing above moves a transform, and what joined the world in this sync took its versions as it joined.
+        posesSeen = poses;
         if (massQueue.Count > 0)
         {
             for (int i = 0; i < massQueue.Count; i++)

@@ -133,6 +133,21 @@ internal sealed class ContactTracker
         order[n] = n;
     }
 
+    /// <summary>Room for this many touching pairs in a step without growing a buffer.</summary>
+    public void Reserve(int count)
+    {
+        if (pairs.Length >= count) return;
+        Array.Resize(ref pairs, count);
+        Array.Resize(ref keys, count);
+        Array.Resize(ref order, count);
+        var pk = new long[count];
+        var pt = new bool[count];
+        Array.Copy(prevKeys, pk, prevCount);
+        Array.Copy(prevTrigger, pt, prevCount);
+        prevKeys = pk;
+        prevTrigger = pt;
+    }
+
     ContactPair[] Grow()
     {
         int size = pairs.Length * 2;

@@ -7,8 +7,9 @@ using AXf = nkast.Aether.Physics2D.Common.Transform;
 namespace Wavegrove.Engine.Physics;
 
 /// <summary>
-/// The world's broad phase: one bounding-box tree per collision layer instead of one for everything. A moving fixture
-/// looks for new pairs only in the trees of the layers it may touch, so a crowd of bodies that ignore each other (the
+/// The world's broad phase: one index of fattened boxes per collision layer instead of one tree for everything (a
+/// <see cref="CellIndex"/>: the engine's own boxes, in a grid). A moving fixture looks for new pairs only in the
+/// indexes ("trees" below) of the layers it may touch, so a crowd of bodies that ignore each other (the
 /// enemies) costs nothing among itself however tightly it packs. Pairs with a trigger never become physics-engine
 /// contacts (the engine's sensor test allocates on every step); <see cref="FindTriggerTouches"/> tests them exactly
 /// instead, with the engine's own filter and skin, at the poses the engine's contact update would use.
@@ -37,7 +38,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         public int nextFree;
     }
 
-    readonly DynamicTree<int>?[] trees = new DynamicTree<int>?[TreeCount];
+    readonly CellIndex?[] trees = new CellIndex?[TreeCount];
     readonly int[] treeSizes = new int[TreeCount];
     long liveTrees;
 
@@ -59,8 +60,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     Fixture[] touchB = new Fixture[64];
     int touchCount;
 
-    // State of the search in progress (the trees' own search is not re-entrant, neither is this).
-    DynamicTree<int>? activeTree;
+    // State of the search in progress (an index's own search is not re-entrant, neither is this).
+    CellIndex? activeTree;
     int queryId;
     Fixture? queryFixture;
     Body? queryBody;
@@ -94,6 +95,17 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         sensor = touchA[i];
         other = touchB[i];
+    }
+
+    /// <summary>Room for this many new pairs and trigger touches in one step without growing a buffer.</summary>
+    internal void Reserve(int pairs)
+    {
+        if (pairKeys.Length < pairs) Array.Resize(ref pairKeys, pairs);
+        if (touchA.Length < pairs)
+        {
+            Array.Resize(ref touchA, pairs);
+            Array.Resize(ref touchB, pairs);
+        }
     }
 
     // ---- proxies ----
@@ -197,7 +209,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     void Insert(int id, int tree, ref AABB aabb)
     {
-        var t = trees[tree] ??= new DynamicTree<int>();
+        var t = trees[tree] ??= new CellIndex();
         ref var s = ref slots[id];
         s.tree = tree;
         s.node = t.AddProxy(ref aabb);

@@ -37,6 +37,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(EngineLoop engine)
     {
+        Engine = engine;
         world = NewWorld(out broadPhase);
         sync = new BodySync(this);
         contacts = new ContactTracker(engine);
@@ -51,6 +52,24 @@ public sealed class PhysicsWorld
 
     /// <summary>The Aether world, for tests and benchmarks.</summary>
     internal World AetherWorld => world;
+
+    internal EngineLoop Engine { get; }
+
+    /// <summary>Contacts between fixtures right now (touching or only near), as the physics engine counts them.</summary>
+    public int ContactCount => world.ContactManager.ContactCount;
+
+    /// <summary>
+    /// Makes room for this many more contacts than there are now: spares in the physics engine's pool, the solver's
+    /// room, and the buffers of new pairs, trigger touches and touching pairs. A crowd that then reaches more pairs
+    /// than ever before costs no allocation; nothing else changes. Answers how many spare contacts went in.
+    /// </summary>
+    public int ReserveContacts(int count)
+    {
+        int total = world.ContactManager.ContactCount + Math.Max(count, 0);
+        broadPhase.Reserve(total);
+        contacts.Reserve(total);
+        return AetherWorkarounds.ReserveContacts(world, count);
+    }
 
     internal LayeredBroadPhase BroadPhase => broadPhase;
 

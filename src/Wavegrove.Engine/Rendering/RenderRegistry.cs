@@ -37,6 +37,7 @@ public sealed class RenderRegistry
     public IReadOnlyList<SpriteRenderer> SortedSprites()
     {
         sorted.Clear();
+        CulledSprites = 0;
         for (int i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
@@ -47,6 +48,40 @@ public sealed class RenderRegistry
         sorted.Sort(spriteOrder);
         return sorted;
     }
+
+    /// <summary>
+    /// The same, less the sprites wholly outside a view rectangle in world units, which never reach the sort or the
+    /// sprite batch. A sprite counts as reaching as far from its position as its largest side in any direction, so
+    /// whatever its pivot and turn, nothing that shows is left out. <see cref="CulledSprites"/> says how many went.
+    /// </summary>
+    public IReadOnlyList<SpriteRenderer> SortedSprites(float minX, float minY, float maxX, float maxY)
+    {
+        sorted.Clear();
+        int culled = 0;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            var sprite = r.sprite;
+            if (sprite is null || r.color.a <= 0f) continue;
+            var t = r.transform;
+            var p = t.position;
+            var scale = t.lossyScale;
+            float reach = MathF.Max(MathF.Abs(scale.X) * sprite.width, MathF.Abs(scale.Y) * sprite.height) / sprite.pixelsPerUnit;
+            if (p.X + reach < minX || p.X - reach > maxX || p.Y + reach < minY || p.Y - reach > maxY)
+            {
+                culled++;
+                continue;
+            }
+            r.sortDepth = p.Z;
+            sorted.Add(r);
+        }
+        CulledSprites = culled;
+        sorted.Sort(spriteOrder);
+        return sorted;
+    }
+
+    /// <summary>Sprites the last view-limited <see cref="SortedSprites(float, float, float, float)"/> left out.</summary>
+    public int CulledSprites { get; private set; }
 
     /// <summary>Effects with live particles, by sorting order then creation order. The list is reused.</summary>
     public IReadOnlyList<ParticleEffect> SortedParticleEffects()

@@ -18,8 +18,16 @@ public class EnemySeparation : Component
     Vector2[] pos = Array.Empty<Vector2>();
     Vector2[] push = Array.Empty<Vector2>();
     float[] radius = Array.Empty<float>();
-    int[] next = Array.Empty<int>();
-    int[] head = Array.Empty<int>();
+    int[] cellX = Array.Empty<int>();
+    int[] cellY = Array.Empty<int>();
+    int[] bucketOf = Array.Empty<int>();
+    // Bucket b holds slots start[b] .. start[b + 1] - 1 of the packed arrays, members in falling list order; the packed
+    // copies of place and size keep a bucket's walk in one run of memory however the crowd is spread over the list.
+    int[] start = Array.Empty<int>();
+    int[] cursor = Array.Empty<int>();
+    int[] packedIndex = Array.Empty<int>();
+    Vector2[] packedPos = Array.Empty<Vector2>();
+    float[] packedRadius = Array.Empty<float>();
     readonly int[] seenBuckets = new int[9];
 
     /// <summary>Pairs pushed apart in the last step (for tests and the bench).</summary>
@@ -51,18 +59,40 @@ public class EnemySeparation : Component
 
         float cell = MathF.Max(2f * maxR, 0.01f);
         float inv = 1f / cell;
-        int mask = head.Length - 1;
-        Array.Fill(head, -1);
+        int buckets = start.Length - 1;
+        int mask = buckets - 1;
+        Array.Clear(start);
         for (int k = 0; k < count; k++)
         {
-            int b = Bucket((int)MathF.Floor(pos[k].X * inv), (int)MathF.Floor(pos[k].Y * inv), mask);
-            next[k] = head[b];
-            head[b] = k;
+            int cx = (int)MathF.Floor(pos[k].X * inv), cy = (int)MathF.Floor(pos[k].Y * inv);
+            cellX[k] = cx;
+            cellY[k] = cy;
+            int b = Bucket(cx, cy, mask);
+            bucketOf[k] = b;
+            start[b + 1]++;
+        }
+        for (int b = 0; b < buckets; b++)
+        {
+            start[b + 1] += start[b];
+            cursor[b] = start[b + 1];
+        }
+        // Each bucket fills from its end, so it lists its members from the highest down: the order the pairs have always
+        // been visited in, which the pushes add up in.
+        for (int k = 0; k < count; k++) packedIndex[--cursor[bucketOf[k]]] = k;
+        for (int j = 0; j < count; j++)
+        {
+            int k = packedIndex[j];
+            packedPos[j] = pos[k];
+            packedRadius[j] = radius[k];
         }
 
+        int pairs = 0;
         for (int a = 0; a < count; a++)
         {
-            int cx = (int)MathF.Floor(pos[a].X * inv), cy = (int)MathF.Floor(pos[a].Y * inv);
+            int cx = cellX[a], cy = cellY[a];
+            var pa = pos[a];
+            float ra = radius[a];
+            var pushA = push[a];
             int seen = 0;
             for (int dx = -1; dx <= 1; dx++)
                 for (int dy = -1; dy <= 1; dy++)
@@ -73,10 +103,26 @@ public class EnemySeparation : Component
                     for (int s = 0; s < seen; s++) if (seenBuckets[s] == b) again = true;
                     if (again) continue;
                     seenBuckets[seen++] = b;
-                    for (int o = head[b]; o >= 0; o = next[o])
-                        if (o > a) Separate(a, o);
+                    for (int j = start[b], end = start[b + 1]; j < end; j++)
+                    {
+                        int o = packedIndex[j];
+                        if (o <= a) break;
+                        var d = pa - packedPos[j];
+                        float reach = ra + packedRadius[j];
+                        float dd = d.LengthSquared();
+                        if (dd >= reach * reach) continue;
+                        float dist = MathF.Sqrt(dd);
+                        // Two enemies on the very same spot part along a direction fixed by their places in the list.
+                        var dir = dist > 1e-5f ? d / dist : new Vector2(MathF.Cos(a * 2.39996f + o), MathF.Sin(a * 2.39996f + o));
+                        var p = dir * ((reach - dist) * strength * 0.5f);
+                        pushA += p;
+                        push[o] -= p;
+                        pairs++;
+                    }
                 }
+            push[a] = pushA;
         }
+        lastPairs = pairs;
 
         for (int k = 0; k < count; k++)
         {
@@ -84,21 +130,6 @@ public class EnemySeparation : Component
             var m = members[k];
             m.position2D = pos[k] + push[k];
         }
-    }
-
-    void Separate(int a, int b)
-    {
-        var d = pos[a] - pos[b];
-        float reach = radius[a] + radius[b];
-        float dd = d.LengthSquared();
-        if (dd >= reach * reach) return;
-        float dist = MathF.Sqrt(dd);
-        // Two enemies on the very same spot part along a direction fixed by their places in the list.
-        var dir = dist > 1e-5f ? d / dist : new Vector2(MathF.Cos(a * 2.39996f + b), MathF.Sin(a * 2.39996f + b));
-        var p = dir * ((reach - dist) * strength * 0.5f);
-        push[a] += p;
-        push[b] -= p;
-        lastPairs++;
     }
 
     static int Bucket(int x, int y, int mask) => ((x * 73856093) ^ (y * 19349663)) & mask;
@@ -119,7 +150,13 @@ public class EnemySeparation : Component
         pos = new Vector2[size];
         push = new Vector2[size];
         radius = new float[size];
-        next = new int[size];
-        head = new int[size * 2];
+        cellX = new int[size];
+        cellY = new int[size];
+        bucketOf = new int[size];
+        start = new int[size * 2 + 1];
+        cursor = new int[size * 2];
+        packedIndex = new int[size];
+        packedPos = new Vector2[size];
+        packedRadius = new float[size];
     }
 }

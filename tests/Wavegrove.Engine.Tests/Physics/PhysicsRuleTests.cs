@@ -241,4 +241,36 @@ public class PhysicsRuleTests
         // Without it every teleport searches the whole broad phase: still right, but far slower.
         Assert.True(AetherWorkarounds.CanDeferPairing);
     }
+
+    [Fact]
+    public void Spare_contacts_in_the_pool_change_nothing_about_a_crowd_pushing_through_a_body()
+    {
+        // A row of bodies is driven through a heavy one and out again: contacts are made, ended and made again.
+        (List<Vector2> poses, int contacts) Run(int spare)
+        {
+            var host = Host();
+            var movers = new List<Entity>();
+            host.Build(s =>
+            {
+                Body(s, "wall", Vector2.Zero, 1.5f);
+                for (int i = 0; i < 12; i++)
+                    movers.Add(Body(s, "m" + i, new Vector2(-6f - i * 0.7f, (i % 4) * 0.4f - 0.6f), 0.3f, velocity: new Vector2(6f, 0f)));
+            });
+            host.StepFrame();
+            Assert.Equal(spare, host.Engine.Physics.ReserveContacts(spare));
+            int most = 0;
+            for (int f = 0; f < 150; f++)
+            {
+                host.StepFrame();
+                most = Math.Max(most, host.Engine.Physics.ContactCount);
+            }
+            return (movers.Select(m => m.Pos()).ToList(), most);
+        }
+
+        var plain = Run(0);
+        var reserved = Run(40);
+        Assert.True(plain.contacts > 0);
+        Assert.Equal(plain.poses, reserved.poses);
+        Assert.True(AetherWorkarounds.CanReserveContacts);
+    }
 }

@@ -95,4 +95,29 @@ public class RenderRegistryTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_view_leaves_out_only_the_sprites_wholly_outside_it()
+    {
+        var host = new HeadlessHost();
+        SpriteRenderer edge = null!, far = null!, big = null!;
+        host.Build(s =>
+        {
+            Add(s, "inside", 0, 0f);
+            // The dot is 2 pixels at 64 a unit: it reaches about 0.03 units from its position.
+            edge = Add(s, "edge", 0, 0f);
+            far = Add(s, "far", 0, 0f);
+            big = Add(s, "big", 0, 0f);
+        });
+        edge.transform.position = new Vector3(5.02f, 0f, 0f);
+        far.transform.position = new Vector3(0f, -9f, 0f);
+        big.transform.position = new Vector3(-7f, 0f, 0f);
+        big.transform.localScale = new Vector3(100f, 100f, 1f); // over 3 units: its edge is in view
+
+        var names = host.Engine.Render.SortedSprites(-5f, -3f, 5f, 3f).Select(r => r.entity.name).ToList();
+
+        Assert.Equal(new[] { "inside", "edge", "big" }, names);
+        Assert.Equal(1, host.Engine.Render.CulledSprites);
+        Assert.Equal(4, host.Engine.Render.SortedSprites().Count);
+    }
 }
