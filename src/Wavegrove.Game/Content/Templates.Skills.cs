@@ -202,17 +202,7 @@ public static partial class Templates
     /// <summary>The halberd's slice: a pooled arrow of wind, wide enough to cut a crowd.</summary>
     public static readonly Template HalberdSlice = new("Winged Slice", root =>
     {
-        root.tag = "PlayerProjectiles";
-        root.layer = Layers.PlayerProjectiles;
-        var sr = root.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.WindSlice;
-        sr.sortingOrder = 12;
-        var rb = root.AddComponent<RigidBody2D>();
-        rb.fixedRotation = true;
-        rb.mass = 0.05f;
-        var box = root.AddComponent<BoxCollider2D>();
-        box.isTrigger = true;
-        box.size = new Vector2(1.6f, 0.5f);
+        PlayerProjectile(root, Art.WindSlice, 0.05f, new Vector2(1.6f, 0.5f));
         var a = root.AddComponent<Arrow>();
         a.nameOfKey = HalberdSliceKey;
         a.pierceCount = 3;
@@ -221,17 +211,7 @@ public static partial class Templates
     /// <summary>The holy greatsword's thrown copy: pooled, a trigger on a moving body, spun by the skill.</summary>
     public static readonly Template HolyGreatswordThrown = new("Holy Greatsword Thrown", root =>
     {
-        root.tag = "PlayerProjectiles";
-        root.layer = Layers.PlayerProjectiles;
-        var sr = root.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.HolyGreatswordThrown;
-        sr.sortingOrder = 12;
-        var rb = root.AddComponent<RigidBody2D>();
-        rb.fixedRotation = true;
-        rb.mass = 0.1f;
-        var box = root.AddComponent<BoxCollider2D>();
-        box.isTrigger = true;
-        box.size = new Vector2(0.6f, 1.8f);
+        PlayerProjectile(root, Art.HolyGreatswordThrown, 0.1f, new Vector2(0.6f, 1.8f));
         root.AddComponent<HolyGreatsword>().nameOfKey = HolyGreatswordKey;
     });
 }

@@ -19,21 +19,27 @@ public static partial class Templates
     /// <summary>The bow's arrow: a pooled trigger on a moving body, long enough not to skip a target in one step.</summary>
     public static readonly Template ArrowShot = new("Arrow", root =>
     {
-        root.tag = "PlayerProjectiles";
-        root.layer = Layers.PlayerProjectiles;
-        var sr = root.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.PlayerArrow;
-        sr.sortingOrder = 12;
-        var rb = root.AddComponent<RigidBody2D>();
-        rb.fixedRotation = true;
-        rb.mass = 0.05f;
-        var box = root.AddComponent<BoxCollider2D>();
-        box.isTrigger = true;
-        box.size = new Vector2(0.16f, 0.9f);
+        PlayerProjectile(root, Art.PlayerArrow, 0.05f, new Vector2(0.16f, 0.9f));
         var a = root.AddComponent<Arrow>();
         a.nameOfKey = PlayerArrowKey;
         a.pierceCount = 0;
     });
+
+    /// <summary>What every shot the player looses is: drawn over the fighters, a trigger box on a light body that does not spin.</summary>
+    static void PlayerProjectile(Entity root, Sprite sprite, float mass, Vector2 size)
+    {
+        root.tag = "PlayerProjectiles";
+        root.layer = Layers.PlayerProjectiles;
+        var sr = root.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingOrder = 12;
+        var rb = root.AddComponent<RigidBody2D>();
+        rb.fixedRotation = true;
+        rb.mass = mass;
+        var box = root.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = size;
+    }
 
     public static readonly Template HuntingBow = new("Hunting Bow", root =>
     {
