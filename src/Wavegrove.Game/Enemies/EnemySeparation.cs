@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
 namespace Wavegrove.Game.Enemies;
 
 /// <summary>
@@ -15,6 +18,9 @@ public class EnemySeparation : Component
     public float fallbackRadius = 0.4f;
 
     Transform[] members = Array.Empty<Transform>();
+    // Each child's round collider as last looked up, by place in the container.
+    Transform?[] lookedUp = Array.Empty<Transform?>();
+    CircleCollider2D?[] circles = Array.Empty<CircleCollider2D?>();
     Vector2[] pos = Array.Empty<Vector2>();
     Vector2[] push = Array.Empty<Vector2>();
     float[] radius = Array.Empty<float>();
@@ -27,6 +33,8 @@ public class EnemySeparation : Component
     int[] cursor = Array.Empty<int>();
     int[] packedIndex = Array.Empty<int>();
     Vector2[] packedPos = Array.Empty<Vector2>();
+    float[] packedX = Array.Empty<float>();
+    float[] packedY = Array.Empty<float>();
     float[] packedRadius = Array.Empty<float>();
     readonly int[] seenBuckets = new int[9];
 
@@ -50,7 +58,7 @@ public class EnemySeparation : Component
             members[count] = c;
             pos[count] = c.position2D;
             push[count] = Vector2.Zero;
-            float r = RadiusOf(c);
+            float r = RadiusOf(c, k);
             radius[count] = r;
             if (r > maxR) maxR = r;
             count++;
@@ -83,6 +91,8 @@ public class EnemySeparation : Component
         {
             int k = packedIndex[j];
             packedPos[j] = pos[k];
+            packedX[j] = pos[k].X;
+            packedY[j] = pos[k].Y;
             packedRadius[j] = radius[k];
         }
 
@@ -103,22 +113,33 @@ public class EnemySeparation : Component
                     for (int s = 0; s < seen; s++) if (seenBuckets[s] == b) again = true;
                     if (again) continue;
                     seenBuckets[seen++] = b;
-                    for (int j = start[b], end = start[b + 1]; j < end; j++)
+                    int j = start[b], end = start[b + 1];
+                    // Listed from the highest down: the pairs with a later member are the run before the first lower one.
+                    int lim = j;
+                    while (lim < end && packedIndex[lim] > a) lim++;
+                    // Four at a time find the overlapping ones, then each is pushed in list order as one by one. The test
+                    // is the same "not at least the reach" as below, so a pair of any place, even a broken one, goes alike.
+                    if (Vector128.IsHardwareAccelerated)
                     {
-                        int o = packedIndex[j];
-                        if (o <= a) break;
-                        var d = pa - packedPos[j];
-                        float reach = ra + packedRadius[j];
-                        float dd = d.LengthSquared();
-                        if (dd >= reach * reach) continue;
-                        float dist = MathF.Sqrt(dd);
-                        // Two enemies on the very same spot part along a direction fixed by their places in the list.
-                        var dir = dist > 1e-5f ? d / dist : new Vector2(MathF.Cos(a * 2.39996f + o), MathF.Sin(a * 2.39996f + o));
-                        var p = dir * ((reach - dist) * strength * 0.5f);
-                        pushA += p;
-                        push[o] -= p;
-                        pairs++;
+                        var ax = Vector128.Create(pa.X);
+                        var ay = Vector128.Create(pa.Y);
+                        var ar = Vector128.Create(ra);
+                        for (; j + 4 <= lim; j += 4)
+                        {
+                            var ox = ax - Vector128.LoadUnsafe(ref packedX[j]);
+                            var oy = ay - Vector128.LoadUnsafe(ref packedY[j]);
+                            var reach = ar + Vector128.LoadUnsafe(ref packedRadius[j]);
+                            var far = Vector128.GreaterThanOrEqual(ox * ox + oy * oy, reach * reach);
+                            uint near = ~far.ExtractMostSignificantBits() & 0xF;
+                            while (near != 0)
+                            {
+                                int lane = BitOperations.TrailingZeroCount(near);
+                                near &= near - 1;
+                                pairs += Separate(a, j + lane, pa, ra, ref pushA);
+                            }
+                        }
                     }
+                    for (; j < lim; j++) pairs += Separate(a, j, pa, ra, ref pushA);
                 }
             push[a] = pushA;
         }
@@ -132,11 +153,36 @@ public class EnemySeparation : Component
         }
     }
 
+    /// <summary>Pushes member a and the packed member at slot j apart when they overlap; answers 1 for a pair, else 0.</summary>
+    int Separate(int a, int j, Vector2 pa, float ra, ref Vector2 pushA)
+    {
+        var d = pa - packedPos[j];
+        float reach = ra + packedRadius[j];
+        float dd = d.LengthSquared();
+        if (dd >= reach * reach) return 0;
+        int o = packedIndex[j];
+        float dist = MathF.Sqrt(dd);
+        // Two enemies on the very same spot part along a direction fixed by their places in the list.
+        var dir = dist > 1e-5f ? d / dist : new Vector2(MathF.Cos(a * 2.39996f + o), MathF.Sin(a * 2.39996f + o));
+        var p = dir * ((reach - dist) * strength * 0.5f);
+        pushA += p;
+        push[o] -= p;
+        return 1;
+    }
+
     static int Bucket(int x, int y, int mask) => ((x * 73856093) ^ (y * 19349663)) & mask;
 
-    float RadiusOf(Transform c)
+    float RadiusOf(Transform c, int k)
     {
-        var col = c.entity.GetComponent<CircleCollider2D>();
+        // The collider found for this child last step still is the first round one while it lives: components are only
+        // added after it, and one gone before it never comes back.
+        var col = circles[k];
+        if (lookedUp[k] != c || col is null || col.IsDestroyed)
+        {
+            col = c.entity.GetComponent<CircleCollider2D>();
+            circles[k] = col;
+            lookedUp[k] = c;
+        }
         if (col is null) return fallbackRadius;
         return col.radius * MathF.Abs(c.lossyScale.X);
     }
@@ -147,6 +193,8 @@ public class EnemySeparation : Component
         int size = Math.Max(16, members.Length * 2);
         while (size < n) size *= 2;
         members = new Transform[size];
+        lookedUp = new Transform?[size];
+        circles = new CircleCollider2D?[size];
         pos = new Vector2[size];
         push = new Vector2[size];
         radius = new float[size];
@@ -157,6 +205,9 @@ public class EnemySeparation : Component
         cursor = new int[size * 2];
         packedIndex = new int[size];
         packedPos = new Vector2[size];
-        packedRadius = new float[size];
+        // Room for a whole block of four past the last member, so a block load never leaves the array.
+        packedX = new float[size + 4];
+        packedY = new float[size + 4];
+        packedRadius = new float[size + 4];
     }
 }
