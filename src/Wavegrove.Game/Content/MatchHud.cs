@@ -217,9 +217,10 @@ public static class MatchHud
         follow.noSkill = noSkill.entity;
         skill.onPointerEnter.AddListener(hud.MouseOverSkill);
         skill.onPointerExit.AddListener(hud.MouseOutSkill);
-        var info = Panel(root, "SkillInfo", BottomRight, new(-460f, -220f), new(520f, 200f));
-        hud.skillName = Label(info.entity, "SkillName", Top, new(0f, 16f), new(480f, 48f), "", 34f, TextAlignment.MiddleCenter, Gold, bold: true);
-        hud.skillDesc = Label(info.entity, "SkillDesc", Top, new(0f, 70f), new(480f, 110f), "", 26f, TextAlignment.UpperCenter);
+        // Above the skill control, left of the strike and dash buttons.
+        var info = Panel(root, "SkillInfo", BottomRight, new(-564f, -204f), new(520f, 190f));
+        hud.skillName = Label(info.entity, "SkillName", Top, new(0f, 14f), new(480f, 46f), "", 34f, TextAlignment.MiddleCenter, Gold, bold: true);
+        hud.skillDesc = Label(info.entity, "SkillDesc", Top, new(0f, 64f), new(480f, 110f), "", 26f, TextAlignment.UpperCenter);
         hud.skillInfoImg = info;
 
         for (int i = 0; i < 2; i++)
@@ -260,15 +261,19 @@ public static class MatchHud
         "The weapon's skill: K or the left shoulder. Press \"Start the waves\" when you are ready",
     };
 
+    // From the top of the hints: clear of the player's body at the centre of the screen.
+    const float GuideBelowY = 256f;
+
     static void BuildGuides(Entity root, PlrHUD hud)
     {
         // One container, hidden while any panel is open, so the hints never sit over a panel or its buttons.
-        // Below the resources panel and above the start button.
-        var guides = Node(root, "Guides", Top, new(0f, 344f), new(1560f, 5 * 46f));
+        // Three lines below the resources panel, the rest between the player in the middle and the controls.
+        var guides = Node(root, "Guides", Top, new(0f, 344f), new(1560f, GuideBelowY + 2 * 42f));
         guides.AddComponent<GuideKeeper>().guides = guides;
         for (int i = 0; i < GuideLines.Length; i++)
         {
-            var t = Label(guides, "Guide" + i, Top, new(0f, i * 46f), new(1560f, 44f), GuideLines[i], 28f, TextAlignment.MiddleCenter);
+            float y = i < 3 ? i * 46f : GuideBelowY + (i - 3) * 42f;
+            var t = Label(guides, "Guide" + i, Top, new(0f, y), new(1560f, 40f), GuideLines[i], 28f, TextAlignment.MiddleCenter);
             t.raycastTarget = false;
             var shown = new AnimationClip("GuideShown", 1f, loop: true).AddAlpha(null, (0f, 1f));
             var fade = new AnimationClip("GuideFade", 1f).AddAlpha(null, (0f, 1f), (1f, 0f)).AddActive(null, (0f, true), (1f, false));
@@ -309,12 +314,13 @@ public static class MatchHud
 
     static void BuildGameOver(Entity root, PlrHUD hud, GameMaster gm)
     {
-        // Between the status and wave panels, clear of the life icons above and the pause panel below (both can be up).
-        var panel = Panel(root, "ReturnToMenuPanel", Top, new(0f, 106f), new(700f, 190f));
-        Label(panel.entity, "Fallen", Top, new(0f, 8f), new(670f, 58f), "You have fallen. No lives are left.", 40f, TextAlignment.MiddleCenter, HealthRed, bold: true);
-        Label(panel.entity, "Hint", Top, new(0f, 64f), new(670f, 42f), "Leave the arena to take your coins to the menu.", 28f, TextAlignment.MiddleCenter, Dim);
+        // At the foot of the screen, under the pause panel (both come up) and clear of the banners at the top;
+        // it covers only the dimmed controls, which a match with no lives left has no use for.
+        var panel = Panel(root, "ReturnToMenuPanel", Bottom, new(0f, -20f), new(700f, 180f));
+        Label(panel.entity, "Fallen", Top, new(0f, 6f), new(670f, 56f), "You have fallen. No lives are left.", 40f, TextAlignment.MiddleCenter, HealthRed, bold: true);
+        Label(panel.entity, "Hint", Top, new(0f, 60f), new(670f, 40f), "Leave the arena to take your coins to the menu.", 28f, TextAlignment.MiddleCenter, Dim);
         // Its own way out: whatever the pause controls show, a frozen match with no lives left can be left.
-        var leave = Btn(panel.entity, "FallenReturnToMenu", Top, new(0f, 112f), new(380f, 64f), "Return to menu", () => root.GetComponent<RunSummary>()?.Open(), fontSize: 30f);
+        var leave = Btn(panel.entity, "FallenReturnToMenu", Top, new(0f, 106f), new(380f, 62f), "Return to menu", () => root.GetComponent<RunSummary>()?.Open(), fontSize: 30f);
         // It comes up under a player who may still be clicking to strike.
         leave.armDelay = PanelGuard.Seconds;
         Sounded(leave, hud);
@@ -350,16 +356,17 @@ public static class MatchHud
 
     static void BuildWeaponBox(Entity root, PlrHUD hud)
     {
-        var panel = Panel(root, "WeaponBox", Right, new(-24f, -40f), new(540f, 550f));
+        // Right of the player, left of the pause button, between the wave panel and the dash button.
+        var panel = Panel(root, "WeaponBox", Right, new(-144f, -80f), new(520f, 420f));
         var p = panel.entity;
-        Label(p, "Title", Top, new(0f, 18f), new(500f, 56f), "A weapon crate!", 42f, TextAlignment.MiddleCenter, Gold, bold: true);
-        hud.wepImg = Icon(p, "WeaponImage", Top, new(0f, 84f), new(130f, 130f), null);
-        hud.wepImgDmg = Label(p, "Damage", Top, new(0f, 226f), new(500f, 44f), "", 32f, TextAlignment.MiddleCenter);
-        hud.wepImgResPerHit = Label(p, "Resources", Top, new(0f, 270f), new(500f, 44f), "", 32f, TextAlignment.MiddleCenter);
-        hud.slot = Label(p, "SlotQuestion", Top, new(0f, 318f), new(500f, 44f), "", 30f, TextAlignment.MiddleCenter, Dim);
-        hud.wepSkill = Label(p, "Skill", Top, new(0f, 362f), new(500f, 72f), "", 24f, TextAlignment.UpperCenter, Gold);
-        var take = Btn(p, "Take", Bottom, new(-125f, -24f), new(220f, 70f), "Take", hud.RngWeaponChange);
-        var close = Btn(p, "Leave", Bottom, new(125f, -24f), new(220f, 70f), "Leave", hud.CloseRngBoxWepChange);
+        Label(p, "Title", Top, new(0f, 12f), new(480f, 50f), "A weapon crate!", 38f, TextAlignment.MiddleCenter, Gold, bold: true);
+        hud.wepImg = Icon(p, "WeaponImage", Top, new(0f, 64f), new(100f, 100f), null);
+        hud.wepImgDmg = Label(p, "Damage", Top, new(0f, 166f), new(480f, 40f), "", 30f, TextAlignment.MiddleCenter);
+        hud.wepImgResPerHit = Label(p, "Resources", Top, new(0f, 204f), new(480f, 40f), "", 30f, TextAlignment.MiddleCenter);
+        hud.slot = Label(p, "SlotQuestion", Top, new(0f, 244f), new(480f, 38f), "", 28f, TextAlignment.MiddleCenter, Dim);
+        hud.wepSkill = Label(p, "Skill", Top, new(0f, 282f), new(480f, 56f), "", 22f, TextAlignment.UpperCenter, Gold);
+        var take = Btn(p, "Take", Bottom, new(-120f, -16f), new(210f, 62f), "Take", hud.RngWeaponChange);
+        var close = Btn(p, "Leave", Bottom, new(120f, -16f), new(210f, 62f), "Leave", hud.CloseRngBoxWepChange);
         Sounded(take, hud);
         Sounded(close, hud);
         // The box opens when the player walks into the crate, often in the middle of a fight.
