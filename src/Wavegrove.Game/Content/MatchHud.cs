@@ -36,6 +36,7 @@ public static class MatchHud
         BuildStatPanel(root, hud);
         BuildControls(root, hud, gm, inventory);
         BuildGuides(root, hud);
+        BuildPointers(root, canvas, gm);
         // Under the pause and fallen panels, which may come up during a boss fight.
         MatchHudBoss.Build(root, gm.wavSpawner);
         BuildPausePanel(root, hud, gm);
@@ -283,6 +284,26 @@ public static class MatchHud
             a.AddTransition(b).WhenBool("fadeOut", true);
             t.entity.AddComponent<Animator>().controller = ctrl;
             hud.textGuiders.Add(t.entity);
+        }
+    }
+
+    /// <summary>How many off-screen enemies get an arrow at the edge at most: the nearest ones.</summary>
+    public const int PointerCount = 8;
+
+    static void BuildPointers(Entity root, Canvas canvas, GameMaster gm)
+    {
+        // Over the world, under every panel; each arrow is placed by its centre in window pixels.
+        var layer = Node(root, "EnemyPointers", TopLeft, Vector2.Zero, Vector2.Zero);
+        layer.GetComponent<RectLayout>()!.Stretch();
+        var pointers = layer.AddComponent<EnemyPointers>();
+        pointers.spawner = gm.wavSpawner;
+        pointers.canvas = canvas;
+        for (int i = 0; i < PointerCount; i++)
+        {
+            var arrow = Img(layer, "EnemyPointer" + i, TopLeft, Vector2.Zero, new(56f, 56f), Art.EdgePointer(0), raycast: false, keepAspect: true);
+            arrow.GetComponent<RectLayout>()!.pivot = new Vector2(0.5f, 0.5f);
+            arrow.entity.SetActive(false);
+            pointers.pointers.Add(arrow);
         }
     }
 

@@ -39,6 +39,7 @@ public static partial class Art
         MakeWeapons();
         MakeInterface();
         MakePlayArt();
+        MakePointers();
         Sketches.MakeAll();
     }
 

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Wavegrove.Engine.Core;
+using Wavegrove.Engine.UI;
+using Wavegrove.Game.Arena;
+using Wavegrove.Game.Content;
+using Wavegrove.Game.UI;
+
+namespace Wavegrove.Game.Tests;
+
+/// <summary>Arrows at the screen's edge show where a wave's enemies wait out of view.</summary>
+public class EnemyPointerTests
+{
+    static EnemyPointers Pointers(MatchProbe m) => m.hud.entity.transform.FindDeep("EnemyPointers")!.entity.GetComponent<EnemyPointers>()!;
+
+    /// <summary>A match whose first wave has come, all of it spawned.</summary>
+    static MatchProbe WaveOf(int size)
+    {
+        var m = MatchProbe.Start();
+        m.spawner.waves[0].waveSize = size;
+        m.hud.StartWaves();
+        Assert.True(m.host.RunUntil(() => m.spawner.numOfEn == size, 600 * size), "the wave did not spawn");
+        return m;
+    }
+
+    static Transform Enemy(MatchProbe m, int i) => m.spawner.enContainer!.GetChild(i);
+
+    static Vector3 CameraAt(MatchProbe m) => m.host.Engine.MainCamera!.transform.position;
+
+    [Fact]
+    public void Before_the_waves_no_arrow_shows()
+    {
+        var m = MatchProbe.Start();
+        m.host.StepFrames(5);
+        Assert.Equal(0, Pointers(m).shown);
+        Assert.All(Pointers(m).pointers, p => Assert.False(p.entity.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0.6f, -0.8f)]
+    [InlineData(-0.8f, 0.6f)]
+    public void An_enemy_out_of_view_gets_an_arrow_at_the_edge_toward_it_and_none_once_in_view(float dx, float dy)
+    {
+        var m = WaveOf(1);
+        var dir = new Vector2(dx, dy);
+        var enemy = Enemy(m, 0);
+        var cam = CameraAt(m);
+        enemy.position = new Vector3(cam.X + dir.X * 24f, cam.Y + dir.Y * 24f, enemy.position.Z);
+        m.host.StepFrame();
+
+        var pointers = Pointers(m);
+        Assert.Equal(1, pointers.shown);
+        var arrow = pointers.pointers[0];
+        Assert.True(arrow.entity.activeInHierarchy);
+        Assert.All(pointers.pointers.Skip(1), p => Assert.False(p.entity.activeSelf));
+        var screen = m.host.Engine.Screen;
+        var at = arrow.GetComponent<RectLayout>()!.GetScreenRect().center;
+        // At the edge: within the inset frame's reach of one side of the window.
+        float edge = MathF.Min(MathF.Min(at.X, screen.width - at.X), MathF.Min(at.Y, screen.height - at.Y));
+        Assert.InRange(edge, 0f, EnemyPointers.EdgeInset * screen.height / 1080f + 2f);
+        // Toward the enemy (screen y runs down, world y up).
+        var off = at - new Vector2(screen.width * 0.5f, screen.height * 0.5f);
+        var want = new Vector2(dir.X, -dir.Y);
+        Assert.True(Vector2.Dot(Vector2.Normalize(off), want) > 0.99f, $"the arrow at {at} does not point along {want}");
+
+        cam = CameraAt(m);
+        enemy.position = new Vector3(cam.X + dir.X * 3f, cam.Y + dir.Y * 3f, enemy.position.Z);
+        m.host.StepFrame();
+        Assert.Equal(0, pointers.shown);
+        Assert.False(arrow.entity.activeSelf);
+    }
+
+    [Fact]
+    public void Only_the_nearest_enemies_out_of_view_get_arrows()
+    {
+        int count = MatchHud.PointerCount + 3;
+        var m = WaveOf(count);
+        var cam = CameraAt(m);
+        for (int i = 0; i < count; i++)
+            Enemy(m, i).position = new Vector3(cam.X + 20f + i * 2f, cam.Y + (i % 2 == 0 ? 3f : -3f), 0f);
+        m.host.StepFrame();
+
+        var pointers = Pointers(m);
+        Assert.Equal(MatchHud.PointerCount, pointers.shown);
+        Assert.All(pointers.pointers, p => Assert.True(p.entity.activeSelf));
+        // All of them at the right edge.
+        var screen = m.host.Engine.Screen;
+        Assert.All(pointers.pointers, p => Assert.True(p.GetComponent<RectLayout>()!.GetScreenRect().center.X > screen.width * 0.9f));
+    }
+
+    [Fact]
+    public void Steady_frames_with_arrows_shown_allocate_nothing_in_the_pointers()
+    {
+        var m = WaveOf(3);
+        var cam = CameraAt(m);
+        for (int i = 0; i < 3; i++) Enemy(m, i).position = new Vector3(cam.X - 22f, cam.Y + i * 4f, 0f);
+        m.host.StepFrames(5);
+        var pointers = Pointers(m);
+        Assert.Equal(3, pointers.shown);
+        // Exercised directly: the match around it has its own allocation checks.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) pointers.Refresh();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
