@@ -308,6 +308,32 @@ public class SkillTests
         Assert.Null(m.scene.FindComponent<Crack>());
     }
 
+    [Fact]
+    public void A_later_slam_takes_the_faded_crack_back_from_the_pool_and_plays_its_fade_again()
+    {
+        var m = With(WeaponCatalogue.SlamHammerId);
+        var slam = SkillOf<BKHSlam>(m);
+        slam.slamDelay = 0.5f;
+        PressSkill(m);
+        m.host.RunUntil(() => m.scene.FindComponent<Crack>() is not null, 120);
+        var first = m.scene.FindComponent<Crack>()!.entity;
+        Assert.Equal(Templates.SlamCrackKey, first.GetComponent<Crack>()!.NameOfKey);
+        // Still there just before its 4-second fade ends, put away just after.
+        m.host.StepSeconds(3.9f);
+        Assert.True(first.activeInHierarchy);
+        m.host.StepSeconds(0.2f);
+        Assert.False(first.activeInHierarchy);
+        Assert.False(first.IsDestroyed);
+
+        m.host.RunUntil(() => !AnimOf(m).GetBool("groundSlam") && m.now > slam.slamTimer, 240);
+        PressSkill(m);
+        m.host.RunUntil(() => m.scene.FindComponent<Crack>() is not null, 120);
+        Assert.Same(first, m.scene.FindComponent<Crack>()!.entity);
+        Assert.True(first.GetComponent<Wavegrove.Engine.Rendering.SpriteRenderer>()!.color.a > 0.95f, "its fade starts over");
+        var at = m.inventory.currentWeaponObject!.transform.position2D;
+        Assert.True(Vector2.Distance(at, first.transform.position2D) < 0.5f, "laid where the hammer struck");
+    }
+
     // ---- winged halberd ----
 
     [Fact]
@@ -385,6 +411,30 @@ public class SkillTests
         Assert.Single(Poolable.objPool[Templates.HolyGreatswordKey]);
         // Hit on the way out, and again on the way back: its memory is cleared as it turns.
         Assert.Equal(500 - 4 * skill.dmg, target.enStats.hp);
+    }
+
+    [Fact]
+    public void A_later_throw_allocates_nothing_from_the_press_through_its_wind_up()
+    {
+        var m = With(WeaponCatalogue.HolyGreatswordId);
+        var skill = SkillOf<HolyZweiSkill>(m);
+        skill.throwDelay = 0.2f;
+        PressSkill(m);
+        m.host.RunUntil(() => skill.throwing, 120);
+        m.host.RunUntil(() => !skill.throwing && !AnimOf(m).GetBool("bladeThrow") && m.now > skill.delayTimer, 400);
+        m.host.StepFrame();
+        m.host.Engine.Audio.Headless!.Clear();
+
+        // The launch itself wakes the pooled copy, whose body the physics engine sets up again: measured apart.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PressSkill(m);
+        m.host.StepSeconds(0.9f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(AnimOf(m).GetBool("bladeThrow") && !skill.throwing, "still winding up");
+        Assert.Equal(0, bytes);
+
+        m.host.StepSeconds(0.3f);
+        Assert.True(skill.throwing, "it threw again");
     }
 
     [Fact]

@@ -232,6 +232,20 @@ public class WaveSpawnerTests
     }
 
     [Fact]
+    public void Spawns_of_one_template_share_one_creator_that_copies_that_template()
+    {
+        var a = FightFixture.Chaser("Kept A");
+        var b = FightFixture.Chaser("Kept B");
+        var f = Arena(5, FightFixture.Wave(1, 1f, a));
+        f.host.StepFrame();
+
+        var create = f.spawner.CreatorOf(a);
+        Assert.Same(create, f.spawner.CreatorOf(a));
+        Assert.NotSame(create, f.spawner.CreatorOf(b));
+        Assert.Equal("Kept A", create().GetComponent<Enemy>()!.NameOfKey);
+    }
+
+    [Fact]
     public void A_reused_enemy_is_placed_unturned_under_the_live_container_with_the_match_master()
     {
         var f = Arena(5, FightFixture.Wave(1, 1f, FightFixture.Chaser("Reused")));

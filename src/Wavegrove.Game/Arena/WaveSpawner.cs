@@ -141,9 +141,8 @@ public class WaveSpawner : Component
         var wave = waves[curWave];
         var template = wave.enemyList[Random.Range(0, wave.enemyList.Count)];
         var at = SpawnPosition();
-        var scene = Scene;
         var key = template.GetComponent<Poolable>()?.NameOfKey ?? template.name;
-        var e = Poolable.Get(() => Poolable.CreateObj(template, scene), key);
+        var e = Poolable.Get(CreatorOf(template), key);
         e.transform.rotation = Quaternion.Identity;
         e.transform.position = at;
 
@@ -159,6 +158,19 @@ public class WaveSpawner : Component
         e.GetComponent<Enemy>()?.SetMaxHealth(newMax);
 
         enemySpawnTimer = Time.time + wave.timeBetweenSpawn;
+    }
+
+    // One creator per template for the spawner's life: a fresh closure every spawn was garbage each time.
+    readonly Dictionary<Template, Func<Entity>> creators = new();
+
+    public Func<Entity> CreatorOf(Template template)
+    {
+        if (!creators.TryGetValue(template, out var create))
+        {
+            create = () => Poolable.CreateObj(template, Scene);
+            creators[template] = create;
+        }
+        return create;
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ public static partial class Templates
 {
     public const string HalberdSliceKey = "HalberdSlice";
     public const string HolyGreatswordKey = "HolyGreatsword";
+    public const string SlamCrackKey = "SlamCrack";
 
     /// <summary>A plain melee weapon with a skill added to what its recipe builds.</summary>
     static Template WithSkill(Template plain, Action<Entity, AnimatorController, AnimatorState> addSkill) =>
@@ -182,7 +183,7 @@ public static partial class Templates
         var sr = root.AddComponent<SpriteRenderer>();
         sr.sprite = Art.GroundCrack;
         sr.sortingOrder = 2;
-        root.AddComponent<Crack>();
+        root.AddComponent<Crack>().nameOfKey = SlamCrackKey;
         var ring = root.CreateChild("Shockwave");
         var rsr = ring.AddComponent<SpriteRenderer>();
         rsr.sprite = Art.Shockwave;

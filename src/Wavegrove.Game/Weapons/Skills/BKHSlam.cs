@@ -44,7 +44,11 @@ public class BKHSlam : Ability
         Shake(2.3f, 0.12f);
         AudioMaster.Instance?.Play("SkillSlam");
         var at = transform.position;
-        if (crackPref is not null) Instantiate(crackPref, new Vector3(at.X, at.Y, 0f), Transform.FromAngleZ(Random.Range(0f, 360f)));
+        if (crackPref is not null)
+        {
+            var crack = Poolable.Get(createCrack ??= CreateCrack, crackPref.GetComponent<Poolable>()?.NameOfKey ?? crackPref.name);
+            crack.transform.SetPositionAndRotation(new Vector3(at.X, at.Y, 0f), Transform.FromAngleZ(Random.Range(0f, 360f)));
+        }
         slamColliders.Clear();
         Physics.OverlapCircleAll(new Vector2(at.X, at.Y), slamRadius, whatToHit, slamColliders);
         // One hit per collider: an enemy with two colliders in reach takes it twice.
@@ -55,6 +59,10 @@ public class BKHSlam : Ability
             c.entity.GetComponent<Enemy>()?.TakeDamage(dmg);
         }
     }
+
+    Func<Entity>? createCrack;
+
+    Entity CreateCrack() => Poolable.CreateObj(crackPref!, Scene);
 
     protected override void Update()
     {

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Wavegrove.Game.Weapons;
 
 /// <summary>
@@ -50,12 +48,23 @@ public class HolyZweiSkill : Ability
     {
         if (!anim.Exists()) anim = GetComponent<Animator>();
         if (!(Time.time > delayTimer) || throwing || returning || Swinging) return;
-        StartRoutine(Throw());
+        BeginThrow();
     }
 
-    IEnumerator Throw()
+    // The throw is stepped in the update instead of a routine: one routine a throw was garbage every time.
+    // 0 = none, 1 = winding up, 2 = thrown, waiting for the throw's end.
+    int throwStep;
+    float throwStarted;
+
+    /// <summary>Whether the throw is under way (from the wind-up to its end).</summary>
+    public bool InThrow => throwStep != 0;
+
+    // Routine waits count as over a hair early, so whole-frame sums that fall short of a wait still end it.
+    bool Reached(float due) => Time.time + 1e-4f >= due;
+
+    void BeginThrow()
     {
-        // Held off for a whole cooldown until the routine's end sets the real one: the display starts full and no
+        // Held off for a whole cooldown until the throw's end sets the real one: the display starts full and no
         // switch gets in during the throw.
         delayTimer = Time.time + throwDelay;
         ReportCooldown(throwDelay, throwDelay);
@@ -67,12 +76,24 @@ public class HolyZweiSkill : Ability
             buff = wep.dmg;
             wep.dmg = 0;
         }
-        yield return Wait.Seconds(WindUp);
-        Launch();
-        yield return Wait.Seconds(ThrowLength - WindUp);
-        SetFlag("bladeThrow", false);
-        delayTimer = Time.time + throwDelay;
-        ReportCooldown(delayTimer - Time.time, throwDelay);
+        throwStarted = Time.time;
+        throwStep = 1;
+    }
+
+    void StepThrow()
+    {
+        if (throwStep == 1 && Reached(throwStarted + WindUp))
+        {
+            throwStep = 2;
+            Launch();
+        }
+        if (throwStep == 2 && Reached(throwStarted + ThrowLength))
+        {
+            throwStep = 0;
+            SetFlag("bladeThrow", false);
+            delayTimer = Time.time + throwDelay;
+            ReportCooldown(delayTimer - Time.time, throwDelay);
+        }
     }
 
     void Launch()
@@ -99,6 +120,7 @@ public class HolyZweiSkill : Ability
 
     protected override void Update()
     {
+        StepThrow();
         if (Time.time < delayTimer) ReportCooldown(delayTimer - Time.time, throwDelay);
         if (throwing && Time.time > inAirTime) returning = true;
     }
@@ -134,6 +156,8 @@ public class HolyZweiSkill : Ability
     protected override void OnDisable()
     {
         base.OnDisable();
+        // Put away mid-throw, the throw stops where it was, as the routine it replaces did.
+        throwStep = 0;
         if (holySword.Exists() && holySword.entity.activeSelf) holySword.entity.SetActive(false);
     }
 
