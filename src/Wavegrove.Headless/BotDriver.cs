@@ -140,10 +140,20 @@ public sealed class BotDriver : IInputDriver
         Vector2? target = null;
         float best = float.MaxValue;
         Enemy? foe = null, locked = null;
+        // The nearest live enemy anywhere: one standing still out of view is never met by the sweep alone.
+        Vector2? known = null;
+        float knownBest = float.MaxValue;
         for (int i = 0; i < enemies.Count; i++)
         {
             var en = enemies[i];
             if (!en.entity.activeInHierarchy) continue;
+            var at = en.transform.position2D;
+            float d = Vector2.DistanceSquared(at, me);
+            if (en.enStats.hp > 0 && d < knownBest)
+            {
+                knownBest = d;
+                known = at;
+            }
             // A locked enemy shows tinted green.
             if (en.GetComponent<SpriteRenderer>()?.color is { } c && c.r == 0f && c.g == 1f && c.b == 0f) locked = en;
             if (Consider(engine, cam, en.transform.position2D, me, ref target, ref best)) foe = en;
@@ -190,10 +200,11 @@ public sealed class BotDriver : IInputDriver
                 if (picked?.GetComponent<CircleCollider2D>() is { } round) reach = round.radius + 0.85f;
             }
         }
-        // With nobody in view: while the wave still has enemies (the HUD counts them), sweep the arena for the ones
-        // that wait where they spawned; otherwise stroll back toward the middle.
+        // With nobody in view: head for the nearest live enemy, since ones that wait where they spawned never come;
+        // while the wave still has enemies but none is known, sweep the arena; otherwise stroll back toward the middle.
         Vector2 goal;
         if (target is not null) goal = target.Value;
+        else if (known is not null) goal = known.Value;
         else if (enemies.Count > 0) goal = Patrol(me);
         else goal = new Vector2(MathF.Sin(frame * 0.01f) * 4f, MathF.Cos(frame * 0.013f) * 3f);
         bool enemyTarget = foe is not null;

@@ -57,6 +57,33 @@ public class BotRunTests
         Assert.Equal(Run(), Run());
     }
 
+    [Fact]
+    public void With_no_enemy_in_view_the_bot_heads_for_the_nearest_live_one_out_of_view()
+    {
+        var host = GameHost.Match(seed: 7);
+        var bot = new BotDriver(7);
+        var still = host.Scene.Instantiate(Templates.Ghoul, new Vector3(0f, 60f, 0f), System.Numerics.Quaternion.Identity);
+        still.GetComponent<Enemies.Enemy>()!.enStats.hp = 10;
+        bool headed = false;
+        for (int i = 0; i < 240 && !headed; i++)
+        {
+            var player = host.Scene.FindComponent<Player>();
+            var cam = host.Engine.MainCamera;
+            if (player is not null && cam is not null)
+            {
+                // Far below, out of the camera's view, and standing still.
+                var at = player.transform.position2D + new Vector2(0f, -30f);
+                still.transform.position = new Vector3(at, 0f);
+                bot.Fill(host.Engine, host.Input);
+                headed = Vector2.Distance(host.Input.mousePosition, cam.WorldToScreenPoint(new Vector3(at, 0f))) < 0.5f
+                    && host.Input.keys[(int)Engine.Input.Key.S];
+            }
+            else bot.Fill(host.Engine, host.Input);
+            host.StepFrame();
+        }
+        Assert.True(headed);
+    }
+
     [Theory]
     [InlineData(2.5f, true)]
     [InlineData(40f, false)]
