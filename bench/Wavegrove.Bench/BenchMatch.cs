@@ -201,7 +201,7 @@ public sealed class BenchMatch
         if (ai.thisEn is { } en) en.enStats.hp = 1_000_000_000;
         if (ai.curState is HunterBossAI.AttackingStates.SKILL_1 or HunterBossAI.AttackingStates.SKILL_2 or HunterBossAI.AttackingStates.SKILL_3) return;
         if (!ai.entity.activeInHierarchy) return;
-        ai.StartRoutine(ai.Skill3CenterRandomFire());
+        ai.Skill3CenterRandomFire();
         ai.curState = HunterBossAI.AttackingStates.SKILL_3;
     }
 }

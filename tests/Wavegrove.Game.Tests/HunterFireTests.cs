@@ -85,15 +85,15 @@ public class HunterFireTests
         switch (skill)
         {
             case 1:
-                ai.StartRoutine(ai.Skill1RapidFire());
+                ai.Skill1RapidFire();
                 ai.curState = S.SKILL_1;
                 break;
             case 2:
-                ai.StartRoutine(ai.Skill2PredictionFire());
+                ai.Skill2PredictionFire();
                 ai.curState = S.SKILL_2;
                 break;
             default:
-                ai.StartRoutine(ai.Skill3CenterRandomFire());
+                ai.Skill3CenterRandomFire();
                 ai.curState = S.SKILL_3;
                 break;
         }
@@ -265,7 +265,7 @@ public class HunterFireTests
         var h = LockedOn();
         var ai = h.ai;
         h.dodgeZone!.entity.SetActive(true);
-        ai.StartRoutine(ai.Skill3CenterRandomFire());
+        ai.Skill3CenterRandomFire();
         ai.curState = S.SKILL_3;
         float lastArrow = 0f;
         long loosed = HunterTally.arrowsLoosed;
@@ -315,7 +315,7 @@ public class HunterFireTests
     {
         var h = LockedOn();
         var ai = h.ai;
-        ai.StartRoutine(ai.Skill1RapidFire());
+        ai.Skill1RapidFire();
         ai.curState = S.SKILL_1;
         Assert.True(h.host.RunUntil(() => HunterTally.markersPlaced == 2, 120));
         h.m.KillPlayer();
@@ -357,6 +357,42 @@ public class HunterFireTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(15, HunterTally.arrowsLoosed - loosed);
+        Assert.Equal(0, bytes);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_skill_from_its_start_with_its_opening_dodge_to_its_end_allocates_nothing(int skill)
+    {
+        var h = LockedOn(10f);
+        var ai = h.ai;
+        ai.arrowLifeTime = 0.3f;
+        Func<bool> ended = () =>
+        {
+            h.KeepPlayerAlive();
+            return ai.curState == S.LOCKED_ON && !ai.dodging;
+        };
+        // Earlier runs fill the pools and the headless audio's record of plays; each starts from the same spot, since
+        // the opening dodges carry the hunter away from the player.
+        var home = ai.transform.position;
+        for (int k = 0; k < 4; k++)
+        {
+            ai.transform.position = home;
+            Start(ai, skill);
+            Assert.True(h.host.RunUntil(ended, 400));
+        }
+        for (int k = 0; k < HeadlessAudioBackend.MaxRecords; k++) AudioMaster.Instance!.Play("ArrowFire");
+        long placed = HunterTally.markersPlaced;
+        ai.transform.position = home;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Start(ai, skill);
+        Assert.True(h.host.RunUntil(ended, 400));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(HunterTally.markersPlaced > placed, "it marked again");
         Assert.Equal(0, bytes);
     }
 }

@@ -17,11 +17,8 @@ public partial class HunterBossAI
     public const float RapidSpeedFactor = 0.8f, PredictionSpeedFactor = 1.1f, CenterSpeedFactor = 0.9f;
     public const float RapidPause = 0.08f, PredictionPause = 0.1f, CenterPause = 0.14f;
 
-    // Fixed waits made once, so the busiest pattern asks nothing of the allocator for them.
-    static readonly WaitSeconds SkillLead = new(0.5f);
-    static readonly WaitSeconds RapidWait = new(RapidPause);
-    static readonly WaitSeconds PredictionWait = new(PredictionPause);
-    static readonly WaitSeconds CenterWait = new(CenterPause);
+    /// <summary>The pause between a skill's start and its first marker.</summary>
+    public const float SkillLead = 0.5f;
 
     Func<Entity>? createArrow;
     Func<Entity>? createCircle;
@@ -106,48 +103,85 @@ public partial class HunterBossAI
 
     protected override void LateUpdate()
     {
+        StepMarking();
+        StepDodges();
         if (drawingCount > 0) LooseDrawnShots();
     }
 
     /// <summary>Jumps back, then scatters markers around the player and shoots at each.</summary>
-    public IEnumerator<WaitInstruction?> Skill1RapidFire()
+    public void Skill1RapidFire()
     {
-        StartRoutine(Dodge(DodgeBack, dodgeTime * 0.5f));
-        return MarkAndShoot(AttackingStates.SKILL_1, amnOfCircles, RapidSpeedFactor, RapidWait);
+        Dodge(DodgeBack, dodgeTime * 0.5f);
+        MarkAndShoot(AttackingStates.SKILL_1, amnOfCircles, RapidSpeedFactor, RapidPause);
     }
 
     /// <summary>Jumps back a little, then lines markers up along the player's motion and shoots at each.</summary>
-    public IEnumerator<WaitInstruction?> Skill2PredictionFire()
+    public void Skill2PredictionFire()
     {
-        StartRoutine(Dodge(DodgeBack, dodgeTime / 3f));
-        return MarkAndShoot(AttackingStates.SKILL_2, amnOfCircles, PredictionSpeedFactor, PredictionWait);
+        Dodge(DodgeBack, dodgeTime / 3f);
+        MarkAndShoot(AttackingStates.SKILL_2, amnOfCircles, PredictionSpeedFactor, PredictionPause);
     }
 
     /// <summary>Rings itself with three times as many markers and shoots at each.</summary>
-    public IEnumerator<WaitInstruction?> Skill3CenterRandomFire() =>
-        MarkAndShoot(AttackingStates.SKILL_3, amnOfCircles * 3, CenterSpeedFactor, CenterWait);
+    public void Skill3CenterRandomFire() => MarkAndShoot(AttackingStates.SKILL_3, amnOfCircles * 3, CenterSpeedFactor, CenterPause);
 
-    // The common frame of the three skills. The opening dodge of skills 1 and 2 was started by the caller before
-    // this runs, so it still found dodges allowed.
-    IEnumerator<WaitInstruction?> MarkAndShoot(AttackingStates skill, int markers, float speedFactor, WaitSeconds pause)
+    /// <summary>The skill being marked out: which, how many markers in all, the next one, and when it is due.</summary>
+    struct Marking
+    {
+        public bool on;
+        public AttackingStates skill;
+        public int markers, next, frame;
+        public float speedFactor, pause, due;
+    }
+
+    // Stepped after the updates like the shots, instead of one routine per skill start.
+    Marking marking;
+
+    // The common frame of the three skills. The opening dodge of skills 1 and 2 was started before this, so it
+    // still found dodges allowed.
+    void MarkAndShoot(AttackingStates skill, int markers, float speedFactor, float pause)
     {
         canDodge = false;
         skillTimer = Time.time + 9999f;
-        yield return SkillLead;
-
-        if (circlesToFireAt.Length != markers) circlesToFireAt = new Transform?[markers];
-        for (int n = 0; n < markers; n++)
+        marking = new Marking
         {
-            // A player who died during the skill leaves nothing to mark around: the skill ends early, and its
-            // ending still sends the hunter back to its lock-on and lets it dodge again.
-            if (!MarkerPosition(skill, n, out var at)) break;
+            on = true,
+            skill = skill,
+            markers = markers,
+            next = -1,
+            frame = Time.frameCount,
+            speedFactor = speedFactor,
+            pause = pause,
+            due = Time.time + SkillLead,
+        };
+    }
+
+    /// <summary>Lays the next marker once its pause is over (at most one a frame), and ends the skill after the last.</summary>
+    void StepMarking()
+    {
+        // The clock adds float frame steps; a wait due within a hair of now counts as over.
+        if (!marking.on || marking.frame >= Time.frameCount || Time.time + 1e-5f < marking.due) return;
+        if (marking.next < 0)
+        {
+            if (circlesToFireAt.Length != marking.markers) circlesToFireAt = new Transform?[marking.markers];
+            marking.next = 0;
+        }
+        int n = marking.next;
+        // A player who died during the skill leaves nothing to mark around: the skill ends early, and its ending
+        // still sends the hunter back to its lock-on and lets it dodge again.
+        if (n < marking.markers && MarkerPosition(marking.skill, n, out var at))
+        {
             var marker = PlaceMarker(at);
             circlesToFireAt[n] = marker;
             if (marker is not null) targetToFireAt = marker;
-            Fire(0f, arrowSkillDmg, arrowSpeed * speedFactor);
-            yield return pause;
+            Fire(0f, arrowSkillDmg, arrowSpeed * marking.speedFactor);
+            marking.next = n + 1;
+            marking.frame = Time.frameCount;
+            marking.due = Time.time + marking.pause;
+            return;
         }
 
+        marking.on = false;
         targetToFireAt = target;
         curState = AttackingStates.LOCKED_ON;
         skillTimer = Time.time + skillDelay;

@@ -111,8 +111,10 @@ public partial class HunterBossAI : Component
     protected override void OnDisable()
     {
         swinging = false;
-        // Like its routines, the shots being drawn end with the hunter.
+        // Its shots being drawn, its skill and its dodges end with the hunter.
         drawingCount = 0;
+        dodgeCount = 0;
+        marking.on = false;
         firing = false;
         StatManager.AddCoins(CoinReward);
         HunterTally.coinsPaid += CoinReward;
@@ -186,15 +188,15 @@ public partial class HunterBossAI : Component
                 switch (Random.Range(0, amnOfSkills))
                 {
                     case 0:
-                        StartRoutine(Skill1RapidFire());
+                        Skill1RapidFire();
                         curState = AttackingStates.SKILL_1;
                         break;
                     case 1:
-                        StartRoutine(Skill2PredictionFire());
+                        Skill2PredictionFire();
                         curState = AttackingStates.SKILL_2;
                         break;
                     case 2:
-                        StartRoutine(Skill3CenterRandomFire());
+                        Skill3CenterRandomFire();
                         curState = AttackingStates.SKILL_3;
                         break;
                 }
@@ -268,50 +270,69 @@ public partial class HunterBossAI : Component
         }
     }
 
-    /// <summary>One dodge push: right, left or back, after a tenth of a second, for the duration.</summary>
-    public IEnumerator<WaitInstruction?> Dodge(int direction, float duration)
+    /// <summary>The wait before a dodge's push.</summary>
+    public const float DodgeLead = 0.1f;
+
+    /// <summary>A dodge under way: waiting out its lead (pushing false), or pushing until it is due.</summary>
+    struct DodgeStep
     {
-        if (!canDodge) yield break;
-        yield return DodgeLead;
-        if (!rb.Exists()) yield break;
-        switch (direction)
-        {
-            case DodgeRight:
-                rb.velocity = Right * dodgeSpeed;
-                dodging = true;
-                break;
-            case DodgeLeft:
-                rb.velocity = Right * dodgeSpeed * -1f;
-                dodging = true;
-                break;
-            case DodgeBack:
-                rb.velocity = -Forward * dodgeSpeed;
-                dodging = true;
-                break;
-        }
-        yield return DodgeWait(duration);
-        if (rb.Exists()) rb.velocity = Vector2.Zero;
-        dodging = false;
+        public int direction, frame;
+        public float duration, due;
+        public bool pushing;
     }
 
-    static readonly WaitSeconds DodgeLead = new(0.1f);
+    // Dodges may overlap (one from the sensor, one opening a skill); each is stepped after the updates instead
+    // of being a routine of its own.
+    DodgeStep[] dodges = new DodgeStep[4];
+    int dodgeCount;
 
-    // The dodges come in three lengths; each wait is made once.
-    readonly float[] dodgeWaitLengths = new float[3];
-    readonly WaitSeconds?[] dodgeWaits = new WaitSeconds?[3];
-
-    WaitSeconds DodgeWait(float duration)
+    /// <summary>One dodge push: right, left or back, after a tenth of a second, for the duration.</summary>
+    public void Dodge(int direction, float duration)
     {
-        for (int k = 0; k < dodgeWaits.Length; k++)
+        if (!canDodge) return;
+        if (dodgeCount == dodges.Length) Array.Resize(ref dodges, dodges.Length * 2);
+        dodges[dodgeCount++] = new DodgeStep { direction = direction, duration = duration, frame = Time.frameCount, due = Time.time + DodgeLead };
+    }
+
+    void StepDodges()
+    {
+        int frame = Time.frameCount;
+        float now = Time.time;
+        for (int k = 0; k < dodgeCount; k++)
         {
-            if (dodgeWaits[k] is { } w && dodgeWaitLengths[k] == duration) return w;
-            if (dodgeWaits[k] is null)
+            ref var d = ref dodges[k];
+            if (d.frame >= frame || now + 1e-5f < d.due) continue;
+            bool done = d.pushing || !rb.Exists();
+            if (!done)
             {
-                dodgeWaitLengths[k] = duration;
-                return dodgeWaits[k] = new WaitSeconds(duration);
+                switch (d.direction)
+                {
+                    case DodgeRight:
+                        rb!.velocity = Right * dodgeSpeed;
+                        dodging = true;
+                        break;
+                    case DodgeLeft:
+                        rb!.velocity = Right * dodgeSpeed * -1f;
+                        dodging = true;
+                        break;
+                    case DodgeBack:
+                        rb!.velocity = -Forward * dodgeSpeed;
+                        dodging = true;
+                        break;
+                }
+                d.pushing = true;
+                d.frame = frame;
+                d.due = now + d.duration;
+                continue;
             }
+            if (d.pushing)
+            {
+                if (rb.Exists()) rb.velocity = Vector2.Zero;
+                dodging = false;
+            }
+            dodges[k] = dodges[--dodgeCount];
+            k--;
         }
-        return new WaitSeconds(duration);
     }
 
     protected override void OnTriggerStay(Collider2D other)

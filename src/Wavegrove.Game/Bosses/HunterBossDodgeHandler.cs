@@ -24,7 +24,7 @@ public class HunterBossDodgeHandler : Component
         var e = other.entity;
         if (!e.CompareTag("PlayerProjectiles") && !e.CompareTag("Player")) return;
         int direction = Random.Range(0, 2) == 0 ? HunterBossAI.DodgeRight : HunterBossAI.DodgeLeft;
-        StartRoutine(hBossAI.Dodge(direction, dodgeDuration));
+        hBossAI.Dodge(direction, dodgeDuration);
         dodgeTimer = Time.time + dodgeDelay;
     }
 }
