@@ -51,8 +51,13 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_skill_info_leaves_the_strike_dash_and_skill_controls_clear(int w, int h) =>
-        AssertApart(At(w, h), "SkillInfo", new[] { "StrikeButton", "DashButton", "SkillButton", "Slot0", "Slot1", "AimStick", "MoveStick" }, w, h);
+    public void The_skill_info_leaves_the_strike_dash_and_skill_controls_clear(int w, int h)
+    {
+        var m = At(w, h);
+        Named(m, "WeaponBox").SetActive(true);
+        AssertApart(m, "SkillInfo", new[] { "StrikeButton", "DashButton", "SkillButton", "Slot0", "Slot1", "AimStick", "MoveStick", "StartWaves", "WeaponBox" }, w, h);
+        Assert.False(Overlap(RectOf(m, "SkillInfo"), PlayerRect(m)), $"the skill info covers the player at {w}x{h}");
+    }
 
     [Theory]
     [MemberData(nameof(Windows))]

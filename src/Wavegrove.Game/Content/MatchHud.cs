@@ -218,8 +218,8 @@ public static class MatchHud
         follow.noSkill = noSkill.entity;
         skill.onPointerEnter.AddListener(hud.MouseOverSkill);
         skill.onPointerExit.AddListener(hud.MouseOutSkill);
-        // Above the skill control, left of the strike and dash buttons.
-        var info = Panel(root, "SkillInfo", BottomRight, new(-564f, -204f), new(520f, 190f));
+        // Above the skill control and the start button, below the player, left of the weapon box and the dash button.
+        var info = Panel(root, "SkillInfo", BottomRight, new(-670f, -298f), new(520f, 190f));
         hud.skillName = Label(info.entity, "SkillName", Top, new(0f, 14f), new(480f, 46f), "", 34f, TextAlignment.MiddleCenter, Gold, bold: true);
         hud.skillDesc = Label(info.entity, "SkillDesc", Top, new(0f, 64f), new(480f, 110f), "", 26f, TextAlignment.UpperCenter);
         hud.skillInfoImg = info;
