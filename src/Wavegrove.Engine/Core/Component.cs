@@ -28,7 +28,18 @@ public abstract class Component
     public bool IsDestroyed => state == ComponentState.Destroyed;
 
     internal HookMask hooks;
-    internal ComponentState state;
+    ComponentState stateField;
+
+    internal ComponentState state
+    {
+        get => stateField;
+        set
+        {
+            // Only the destroyed flag changes what a scene search sees.
+            if ((value == ComponentState.Destroyed) != (stateField == ComponentState.Destroyed)) entity?.scene?.StructureChanged();
+            stateField = value;
+        }
+    }
 
     /// <summary>Created and not destroyed: its hooks may be called.</summary>
     internal bool created => state is ComponentState.Created or ComponentState.Started;

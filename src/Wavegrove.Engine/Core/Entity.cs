@@ -16,7 +16,18 @@ public sealed class Entity
     bool activeSelfField = true;
 
     internal readonly List<Component> components = new();
-    internal EntityState state;
+    EntityState stateField;
+
+    internal EntityState state
+    {
+        get => stateField;
+        set
+        {
+            if (stateField == value) return;
+            stateField = value;
+            scene?.StructureChanged();
+        }
+    }
     internal bool destroyQueued;
     internal bool keepAcrossLoads;
 
@@ -40,7 +51,18 @@ public sealed class Entity
 
     public bool activeSelf => activeSelfField;
 
-    public bool activeInHierarchy { get; internal set; } = true;
+    bool activeInHierarchyField = true;
+
+    public bool activeInHierarchy
+    {
+        get => activeInHierarchyField;
+        internal set
+        {
+            if (activeInHierarchyField == value) return;
+            activeInHierarchyField = value;
+            scene?.StructureChanged();
+        }
+    }
 
     public int layer
     {
@@ -104,6 +126,7 @@ public sealed class Entity
         component.entity = this;
         component.hooks = HookCache.For(component.GetType());
         components.Add(component);
+        scene?.StructureChanged();
         if (live && scene is not null) scene.BringComponentToLife(component);
         return component;
     }

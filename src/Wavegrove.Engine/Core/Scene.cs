@@ -61,6 +61,7 @@ public sealed partial class Scene
     {
         var e = new Entity(entityName, this);
         entities.Add(e);
+        StructureChanged();
         if (liveNow && buildDepth == 0) e.state = EntityState.Live;
         else buildSession.Add(e);
         return e;
@@ -298,6 +299,7 @@ public sealed partial class Scene
         engine.Routines.StopOwnedBy(c);
         engine.Scheduled.CancelAll(c);
         c.entity.components.Remove(c);
+        StructureChanged();
         anyDestroyed = true;
     }
 
@@ -358,6 +360,7 @@ public sealed partial class Scene
     void Compact()
     {
         anyDestroyed = false;
+        StructureChanged();
         entities.RemoveAll(static e => e.IsDestroyed);
         updateList.RemoveAll(static c => c.IsDestroyed);
         lateUpdateList.RemoveAll(static c => c.IsDestroyed);
@@ -411,6 +414,31 @@ public sealed partial class Scene
     /// <summary>The first component of the type on an active entity, in creation order.</summary>
     public T? FindComponent<T>() where T : class
     {
+        var cache = SearchCache<T>();
+        if (cache.firstVersion == structureVersion) return cache.first;
+        cache.first = WalkFindComponent<T>();
+        cache.firstVersion = structureVersion;
+        return cache.first;
+    }
+
+    /// <summary>Every component of the type on active entities, in creation order.</summary>
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        var cache = SearchCache<T>();
+        var list = includeInactive ? cache.allWithInactive : cache.all;
+        ref int version = ref includeInactive ? ref cache.allWithInactiveVersion : ref cache.allVersion;
+        if (version != structureVersion)
+        {
+            list.Clear();
+            WalkFindComponents(list, includeInactive);
+            version = structureVersion;
+        }
+        results.AddRange(list);
+    }
+
+    /// <summary>The scene walk behind <see cref="FindComponent{T}"/>, without the cache.</summary>
+    internal T? WalkFindComponent<T>() where T : class
+    {
         for (int i = 0; i < entities.Count; i++)
         {
             var e = entities[i];
@@ -421,8 +449,8 @@ public sealed partial class Scene
         return null;
     }
 
-    /// <summary>Every component of the type on active entities, in creation order.</summary>
-    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    /// <summary>The scene walk behind <see cref="FindComponents{T}"/>, without the cache.</summary>
+    internal void WalkFindComponents<T>(List<T> results, bool includeInactive = false) where T : class
     {
         for (int i = 0; i < entities.Count; i++)
         {

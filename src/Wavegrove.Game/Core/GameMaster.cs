@@ -41,6 +41,9 @@ public class GameMaster : Component
         get
         {
             if (turnedOff) return null;
+            // The live master is the common case, asked for many times a frame: no lock for it.
+            var known = instance;
+            if (known.Exists()) return known;
             lock (objLock)
             {
                 if (!instance.Exists()) instance = Scene.Running?.GetSceneComponent<GameMaster>();
