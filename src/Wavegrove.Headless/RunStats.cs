@@ -12,9 +12,7 @@ public sealed class RunStats
 {
     readonly EngineLoop engine;
     readonly List<Enemy> seen = new();
-    readonly List<Enemy> scratch = new();
     readonly List<long> allocations;
-    readonly List<ResourceGiverScript> nodes = new();
     readonly HashSet<ResourceGiverScript> emptyNodes = new();
     int lastLives = int.MinValue;
     int lastWood, lastStone, lastFood;
@@ -95,16 +93,13 @@ public sealed class RunStats
             killsByKind[kind] = killsByKind.GetValueOrDefault(kind) + 1;
         }
         seen.Clear();
-        scratch.Clear();
-        engine.Scene.FindComponents(scratch);
-        seen.AddRange(scratch);
+        seen.AddRange(engine.Scene.FindComponents<Enemy>());
     }
 
     // A node counts once each time it runs empty: when it is first seen waiting to refill.
     void CountEmptiedNodes()
     {
-        nodes.Clear();
-        engine.Scene.FindComponents(nodes);
+        var nodes = engine.Scene.FindComponents<ResourceGiverScript>();
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];

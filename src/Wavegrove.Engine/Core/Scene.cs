@@ -422,7 +422,16 @@ public sealed partial class Scene
     }
 
     /// <summary>Every component of the type on active entities, in creation order.</summary>
-    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class =>
+        results.AddRange(KeptComponents<T>(includeInactive));
+
+    /// <summary>
+    /// Every component of the type on active entities, in creation order, without a copy: the list is the scene's
+    /// own and holds only until the scene next changes.
+    /// </summary>
+    public IReadOnlyList<T> FindComponents<T>() where T : class => KeptComponents<T>(false);
+
+    List<T> KeptComponents<T>(bool includeInactive) where T : class
     {
         var cache = SearchCache<T>();
         var list = includeInactive ? cache.allWithInactive : cache.all;
@@ -433,7 +442,7 @@ public sealed partial class Scene
             WalkFindComponents(list, includeInactive);
             version = structureVersion;
         }
-        results.AddRange(list);
+        return list;
     }
 
     /// <summary>The scene walk behind <see cref="FindComponent{T}"/>, without the cache.</summary>

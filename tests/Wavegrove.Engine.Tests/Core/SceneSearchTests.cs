@@ -19,9 +19,10 @@ public class SceneSearchTests
         {
             var walked = new List<T>();
             scene.WalkFindComponents(walked, inactive);
-            var found = new List<T> { };
+            var found = new List<T>();
             scene.FindComponents(found, inactive);
             Assert.True(walked.SequenceEqual(found, ReferenceEqualityComparer.Instance), $"{step}: all {typeof(T).Name}, inactive {inactive}");
+            if (!inactive) Assert.True(walked.SequenceEqual(scene.FindComponents<T>(), ReferenceEqualityComparer.Instance), $"{step}: view of {typeof(T).Name}");
         }
     }
 
