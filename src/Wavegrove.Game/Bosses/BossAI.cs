@@ -5,7 +5,7 @@ namespace Wavegrove.Game.Bosses;
 /// the player is close, and at middle distance dashes straight at the player. A dash that runs into the player
 /// hurts with its own damage and shakes the camera hard. Sword contacts do nothing during a dash.
 /// </summary>
-public class BossAI : Component
+public class BossAI : SwingingFoe
 {
     public LayerMask whatIsPlayer;
     public Transform? target;
@@ -15,7 +15,6 @@ public class BossAI : Component
     public float targetMinRange = 3f;
     public float playerCheckDelay = 3f;
     public float dashMaxRange;
-    public float attackDelay;
     public float dashDelay;
     public float dashSpeed;
     public float dashDuration;
@@ -29,11 +28,6 @@ public class BossAI : Component
     public float timeLeftToCheck;
     public float angleZ;
     public int i;
-    public float attackTimer;
-    public GameMaster? gm;
-    public RigidBody2D? rb;
-    public Animator? anim;
-    public bool swinging;
     public bool dashing;
     public float dashTimer;
     public float dashCooldown;
@@ -41,27 +35,12 @@ public class BossAI : Component
     /// <summary>Nearer than this the boss never dashes, whatever <see cref="dashMaxRange"/> says.</summary>
     public const float DashMinRange = 5f;
 
-    public const string SwingParameter = "swingingNow";
-
     public void Initialize(GameMaster gm) => this.gm = gm;
-
-    public void EnableDamage() => swinging = true;
-
-    public void StopDamage() => swinging = false;
-
-    public void AnimationStop()
-    {
-        attackTimer = Time.time + attackDelay;
-        if (anim.Exists()) anim.SetInteger(SwingParameter, 0);
-        swinging = false;
-    }
 
     protected override void Start()
     {
         targPos = transform.position2D;
-        if (!gm.Exists()) gm = FindComponent<GameMaster>();
-        if (!anim.Exists()) anim = GetComponent<Animator>();
-        if (!rb.Exists()) rb = GetComponent<RigidBody2D>();
+        FindParts();
     }
 
     protected override void Update()

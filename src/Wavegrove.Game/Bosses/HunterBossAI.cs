@@ -7,7 +7,7 @@ namespace Wavegrove.Game.Bosses;
 /// makes it jump aside from the player and the player's projectiles. Each time it is disabled it pays 400 coins.
 /// The shot and the skills are in the other half of the class.
 /// </summary>
-public partial class HunterBossAI : Component
+public partial class HunterBossAI : SwingingFoe
 {
     public enum AttackingStates { LOCKED_ON = 0, DODGING = 1, IDLE = 2, SWORD_ATTACK = 3, BOW_ATTACK = 4, SKILL_1 = 5, SKILL_2 = 6, SKILL_3 = 7 }
 
@@ -28,7 +28,6 @@ public partial class HunterBossAI : Component
     public float moveSpeed;
     public float arrowLifeTime;
     public float arrowSpeed;
-    public float attackDelay;
     public float skillDelay;
     public float targetMinRange;
     public float maxRetreatRange;
@@ -40,12 +39,10 @@ public partial class HunterBossAI : Component
     public float dodgeTime;
     public bool canDodge = true;
     public bool dodging;
-    public bool swinging;
     public bool firing;
     public float orbitLockonDelayTimer;
     public float orbitLockonDurationTimer;
     public float timeLeftToCheck;
-    public float attackTimer;
     public float skillTimer;
     public float angleZ;
     public float timeToChangeDirDelay = 1f;
@@ -55,16 +52,12 @@ public partial class HunterBossAI : Component
     public Vector2 difference;
     public Vector2 normVel;
     public readonly List<Collider2D> isPlayerClose = new();
-    public RigidBody2D? rb;
-    public Animator? anim;
     public Enemy? thisEn;
-    public GameMaster? gm;
     public Poolable? arrowPool;
 
     /// <summary>What the hunter pays each time it is disabled (killed, or the match left while it is up).</summary>
     public const int CoinReward = 400;
 
-    public const string SwingParameter = "swingingNow";
     public const string FiringParameter = "firingNow";
 
     // Directions of a dodge push.
@@ -79,23 +72,10 @@ public partial class HunterBossAI : Component
         if (objectContainer.Exists()) this.objectContainer = objectContainer;
     }
 
-    public void EnableDamage() => swinging = true;
-
-    public void StopDamage() => swinging = false;
-
-    public void AnimationStop()
-    {
-        attackTimer = Time.time + attackDelay;
-        if (anim.Exists()) anim.SetInteger(SwingParameter, 0);
-        swinging = false;
-    }
-
     protected override void Start()
     {
-        if (!rb.Exists()) rb = GetComponent<RigidBody2D>();
+        FindParts();
         if (!thisEn.Exists()) thisEn = GetComponent<Enemy>();
-        if (!anim.Exists()) anim = GetComponent<Animator>();
-        if (!gm.Exists()) gm = FindComponent<GameMaster>();
         arrowPool = arrowPref?.GetComponent<Poolable>();
         var scene = Scene;
         var arrow = arrowPref;

@@ -5,7 +5,7 @@ namespace Wavegrove.Game.Enemies;
 /// swing's own events open and close the blade's damage window (<see cref="EnableDamage"/>, <see cref="StopDamage"/>)
 /// and end it (<see cref="AnimationStop"/>); the player is hit at most once per window.
 /// </summary>
-public class SwordsmanAI : Component
+public class SwordsmanAI : SwingingFoe
 {
     public LayerMask whatIsPlayer;
     public Transform? target;
@@ -13,7 +13,6 @@ public class SwordsmanAI : Component
     public float rotationSpeed = 0.5f;
     public float targetMinRange = 3f;
     public float playerCheckDelay = 3f;
-    public float attackDelay;
     public int dmg;
 
     public Vector2 targPos;
@@ -22,33 +21,13 @@ public class SwordsmanAI : Component
     public float timeLeftToCheck;
     public float angleZ;
     public int i;
-    public float attackTimer;
-    public GameMaster? gm;
-    public RigidBody2D? rb;
-    public Animator? anim;
-    public bool swinging;
-
-    public const string SwingParameter = "swingingNow";
 
     public void Initialize(GameMaster gm) => this.gm = gm;
-
-    public void EnableDamage() => swinging = true;
-
-    public void StopDamage() => swinging = false;
-
-    public void AnimationStop()
-    {
-        attackTimer = Time.time + attackDelay;
-        if (anim.Exists()) anim.SetInteger(SwingParameter, 0);
-        swinging = false;
-    }
 
     protected override void Start()
     {
         targPos = transform.position2D;
-        if (!gm.Exists()) gm = FindComponent<GameMaster>();
-        if (!anim.Exists()) anim = GetComponent<Animator>();
-        if (!rb.Exists()) rb = GetComponent<RigidBody2D>();
+        FindParts();
     }
 
     // A swing cut short by death must not leave the blade dangerous for the next life out of the pool; the
