@@ -9,8 +9,11 @@ namespace Wavegrove.Game.Enemies;
 /// share of their overlap. It sits on the enemy container and looks only at its direct children.
 /// A spatial hash over fixed arrays keeps it linear in the crowd and free of per-step allocation.
 /// </summary>
-public class EnemySeparation : Component
+public class EnemySeparation : Component, IChunkWork
 {
+    /// <summary>Members whose pairs one thread finds at a time.</summary>
+    const int ChunkSize = 128;
+
     /// <summary>Share of a pair's overlap removed per step, split between the two.</summary>
     public float strength = 0.2f;
 
@@ -36,10 +39,19 @@ public class EnemySeparation : Component
     float[] packedX = Array.Empty<float>();
     float[] packedY = Array.Empty<float>();
     float[] packedRadius = Array.Empty<float>();
-    readonly int[] seenBuckets = new int[9];
+    int[] pairEnd = Array.Empty<int>();
+    ChunkPairs[] chunks = Array.Empty<ChunkPairs>();
+    readonly ParallelBatch search = new();
+    int count;
 
     /// <summary>Pairs pushed apart in the last step (for tests and the bench).</summary>
     public int lastPairs;
+
+    /// <summary>
+    /// Threads the pair search may use, this one included; 1 keeps it all on this thread. The pushes come out the same
+    /// whatever the number.
+    /// </summary>
+    public int workers = Math.Min(8, ParallelBatch.MaxHelpers + 1);
 
     protected override void FixedUpdate()
     {
@@ -96,13 +108,52 @@ public class EnemySeparation : Component
             packedRadius[j] = radius[k];
         }
 
+        // Each member's overlapping later ones are found on as many threads as allowed, each chunk of members into its
+        // own list; the pushes are then added up here, member by member and pair by pair in the order they were found.
+        this.count = count;
+        int chunkCount = (count + ChunkSize - 1) / ChunkSize;
+        EnsureChunks(chunkCount);
+        search.Run(this, chunkCount, workers);
         int pairs = 0;
-        for (int a = 0; a < count; a++)
+        for (int c = 0; c < chunkCount; c++)
+        {
+            var found = chunks[c];
+            pairs += found.pairs;
+            int p = 0;
+            for (int a = c * ChunkSize, last = Math.Min(count, a + ChunkSize); a < last; a++)
+            {
+                var pushA = push[a];
+                for (int end = pairEnd[a]; p < end; p++)
+                {
+                    var shove = found.shove[p];
+                    pushA += shove;
+                    push[found.other[p]] -= shove;
+                }
+                push[a] = pushA;
+            }
+        }
+        lastPairs = pairs;
+
+        for (int k = 0; k < count; k++)
+        {
+            if (push[k] == Vector2.Zero) continue;
+            var m = members[k];
+            m.position2D = pos[k] + push[k];
+        }
+    }
+
+    void IChunkWork.RunChunk(int chunk)
+    {
+        var found = chunks[chunk];
+        found.pairs = 0;
+        int p = 0;
+        int buckets = start.Length - 1, mask = buckets - 1;
+        Span<int> seenBuckets = stackalloc int[9];
+        for (int a = chunk * ChunkSize, last = Math.Min(count, a + ChunkSize); a < last; a++)
         {
             int cx = cellX[a], cy = cellY[a];
             var pa = pos[a];
             float ra = radius[a];
-            var pushA = push[a];
             int seen = 0;
             for (int dx = -1; dx <= 1; dx++)
                 for (int dy = -1; dy <= 1; dy++)
@@ -117,8 +168,9 @@ public class EnemySeparation : Component
                     // Listed from the highest down: the pairs with a later member are the run before the first lower one.
                     int lim = j;
                     while (lim < end && packedIndex[lim] > a) lim++;
-                    // Four at a time find the overlapping ones, then each is pushed in list order as one by one. The test
-                    // is the same "not at least the reach" as below, so a pair of any place, even a broken one, goes alike.
+                    // Four at a time find the overlapping ones, then each is tested and kept in list order as one by one.
+                    // The test is the same "not at least the reach" as below, so a pair of any place, even a broken one,
+                    // goes alike.
                     if (Vector128.IsHardwareAccelerated)
                     {
                         var ax = Vector128.Create(pa.X);
@@ -135,39 +187,57 @@ public class EnemySeparation : Component
                             {
                                 int lane = BitOperations.TrailingZeroCount(near);
                                 near &= near - 1;
-                                pairs += Separate(a, j + lane, pa, ra, ref pushA);
+                                p = Separate(found, p, a, j + lane, pa, ra);
                             }
                         }
                     }
-                    for (; j < lim; j++) pairs += Separate(a, j, pa, ra, ref pushA);
+                    for (; j < lim; j++) p = Separate(found, p, a, j, pa, ra);
                 }
-            push[a] = pushA;
+            pairEnd[a] = p;
         }
-        lastPairs = pairs;
-
-        for (int k = 0; k < count; k++)
-        {
-            if (push[k] == Vector2.Zero) continue;
-            var m = members[k];
-            m.position2D = pos[k] + push[k];
-        }
+        found.pairs = p;
     }
 
-    /// <summary>Pushes member a and the packed member at slot j apart when they overlap; answers 1 for a pair, else 0.</summary>
-    int Separate(int a, int j, Vector2 pa, float ra, ref Vector2 pushA)
+    /// <summary>
+    /// Keeps the push apart of member a and the packed member at slot j when they overlap, at place p of the chunk's
+    /// list; answers the next free place.
+    /// </summary>
+    int Separate(ChunkPairs found, int p, int a, int j, Vector2 pa, float ra)
     {
         var d = pa - packedPos[j];
         float reach = ra + packedRadius[j];
         float dd = d.LengthSquared();
-        if (dd >= reach * reach) return 0;
+        if (dd >= reach * reach) return p;
         int o = packedIndex[j];
         float dist = MathF.Sqrt(dd);
         // Two enemies on the very same spot part along a direction fixed by their places in the list.
         var dir = dist > 1e-5f ? d / dist : new Vector2(MathF.Cos(a * 2.39996f + o), MathF.Sin(a * 2.39996f + o));
-        var p = dir * ((reach - dist) * strength * 0.5f);
-        pushA += p;
-        push[o] -= p;
-        return 1;
+        if (p == found.other.Length) found.Grow();
+        found.other[p] = o;
+        found.shove[p] = dir * ((reach - dist) * strength * 0.5f);
+        return p + 1;
+    }
+
+    /// <summary>One chunk's overlapping pairs: the later member and the push the earlier one gets (the later one the opposite).</summary>
+    sealed class ChunkPairs
+    {
+        public int[] other = new int[ChunkSize * 16];
+        public Vector2[] shove = new Vector2[ChunkSize * 16];
+        public int pairs;
+
+        public void Grow()
+        {
+            Array.Resize(ref other, other.Length * 2);
+            Array.Resize(ref shove, shove.Length * 2);
+        }
+    }
+
+    void EnsureChunks(int chunkCount)
+    {
+        if (chunks.Length >= chunkCount) return;
+        int old = chunks.Length;
+        Array.Resize(ref chunks, Math.Max(chunkCount, old * 2));
+        for (int c = old; c < chunks.Length; c++) chunks[c] = new ChunkPairs();
     }
 
     static int Bucket(int x, int y, int mask) => ((x * 73856093) ^ (y * 19349663)) & mask;
@@ -204,6 +274,7 @@ public class EnemySeparation : Component
         start = new int[size * 2 + 1];
         cursor = new int[size * 2];
         packedIndex = new int[size];
+        pairEnd = new int[size];
         packedPos = new Vector2[size];
         // Room for a whole block of four past the last member, so a block load never leaves the array.
         packedX = new float[size + 4];

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Wavegrove.Engine;
+using Wavegrove.Engine.Core;
+using Wavegrove.Engine.Physics;
+using Wavegrove.Game.Enemies;
+
+namespace Wavegrove.Game.Tests;
+
+/// <summary>The crowd spacing's pair search spread over threads moves the crowd exactly as one thread does.</summary>
+public class CrowdSpacingThreadsTests
+{
+    /// <summary>A tight crowd with mixed sizes, a scaled member, a few sharing one spot and a few switched off.</summary>
+    static (HeadlessHost host, EnemySeparation spacing, List<Transform> members) Crowd(int workers)
+    {
+        var host = new HeadlessHost(3);
+        host.FrameDelta = 0.02f;
+        EnemySeparation spacing = null!;
+        var members = new List<Transform>();
+        host.Build(scene =>
+        {
+            var container = scene.CreateEntity("EnemyContainer");
+            spacing = container.AddComponent<EnemySeparation>();
+            spacing.workers = workers;
+            var rng = new GameRandom(11);
+            for (int i = 0; i < 1500; i++)
+            {
+                var e = scene.CreateEntity("Member", container.transform);
+                var at = i % 50 == 0 ? new Vector2(1f, 1f) : new Vector2(rng.Range(-7f, 7f), rng.Range(-5f, 5f));
+                e.transform.position = new Vector3(at, 0f);
+                if (i % 3 != 0) e.AddComponent<CircleCollider2D>().radius = rng.Range(0.2f, 0.5f);
+                if (i == 7) e.transform.localScale = new Vector3(-1.5f, 1.5f, 1f);
+                if (i % 97 == 5) e.SetActive(false);
+                members.Add(e.transform);
+            }
+        });
+        return (host, spacing, members);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void Pushes_on_many_threads_are_the_same_bits_as_on_one(int workers)
+    {
+        var one = Crowd(1);
+        var many = Crowd(workers);
+
+        for (int step = 0; step < 40; step++)
+        {
+            one.host.StepFrame();
+            many.host.StepFrame();
+            Assert.Equal(one.spacing.lastPairs, many.spacing.lastPairs);
+            for (int i = 0; i < one.members.Count; i++)
+            {
+                var a = one.members[i].position;
+                var b = many.members[i].position;
+                Assert.Equal((BitConverter.SingleToInt32Bits(a.X), BitConverter.SingleToInt32Bits(a.Y)),
+                    (BitConverter.SingleToInt32Bits(b.X), BitConverter.SingleToInt32Bits(b.Y)));
+            }
+        }
+        // A real crowd: many pairs, the ones on one spot parted, spread over more than one chunk of members.
+        Assert.True(one.spacing.lastPairs > 1000, $"{one.spacing.lastPairs} pairs");
+        Assert.NotEqual(one.members[0].position, one.members[50].position);
+    }
+}
