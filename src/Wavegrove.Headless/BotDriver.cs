@@ -22,8 +22,6 @@ namespace Wavegrove.Headless;
 public sealed class BotDriver : IInputDriver
 {
     readonly GameRandom rng;
-    readonly List<Enemy> enemies = new();
-    readonly List<ResourceGiverScript> nodes = new();
     Vector2 lastPosition;
     int stuckFrames, sidestepFrames, sidesteps;
     float sidestepSign = 1f;
@@ -44,6 +42,10 @@ public sealed class BotDriver : IInputDriver
 
     readonly MenuBot menu;
 
+    // The panels looked for in a match, nearly every frame: one walk of the screen a frame answers them all.
+    readonly ScreenWatch panels = new("RunSummary", "ReturnToMenuPanel", "PausePanel", "WeaponBox", "StartWaves",
+        "StatPanel", "PointsNotifier", "SkillIcon", "NoSkill");
+
     public BotDriver(int seed)
     {
         rng = new GameRandom(seed ^ 0x5EED);
@@ -56,6 +58,7 @@ public sealed class BotDriver : IInputDriver
         Array.Clear(input.keys);
         input.mouseButtons[0] = false;
         input.mousePosition = mouse;
+        panels.Forget();
         Drive(engine, input);
         mouse = input.mousePosition;
     }
@@ -78,22 +81,22 @@ public sealed class BotDriver : IInputDriver
         }
         if (engine.Scenes.activeSceneName != MatchScene.Name) return;
 
-        if (ScreenLookup.Shows(engine, "RunSummary"))
+        if (panels.Shows(engine, "RunSummary"))
         {
             if (cooldown == 0) Click(engine, input, "SummaryContinue");
             return;
         }
-        if (ScreenLookup.Shows(engine, "ReturnToMenuPanel"))
+        if (panels.Shows(engine, "ReturnToMenuPanel"))
         {
             if (cooldown == 0) Click(engine, input, "FallenReturnToMenu");
             return;
         }
-        if (ScreenLookup.Shows(engine, "PausePanel"))
+        if (panels.Shows(engine, "PausePanel"))
         {
             if (cooldown == 0) Click(engine, input, "Resume");
             return;
         }
-        if (ScreenLookup.Shows(engine, "WeaponBox"))
+        if (panels.Shows(engine, "WeaponBox"))
         {
             // The box paints the offered damage green when it beats the weapon held in that slot. A ranged offer
             // (no resources per hit) of another kind than the ranged weapon held is left: the bot keeps its kind.
@@ -105,7 +108,7 @@ public sealed class BotDriver : IInputDriver
             crateRestUntil = frame + 300;
             return;
         }
-        if (ScreenLookup.Shows(engine, "StartWaves"))
+        if (panels.Shows(engine, "StartWaves"))
         {
             if (cooldown == 0) Click(engine, input, "StartWaves");
             return;
@@ -117,8 +120,8 @@ public sealed class BotDriver : IInputDriver
 
     bool SpendPoints(EngineLoop engine, InputSnapshot input)
     {
-        bool panelOpen = ScreenLookup.Shows(engine, "StatPanel");
-        bool points = ScreenLookup.Shows(engine, "PointsNotifier");
+        bool panelOpen = panels.Shows(engine, "StatPanel");
+        bool points = panels.Shows(engine, "PointsNotifier");
         if (cooldown > 0) return panelOpen;
         if (points && !panelOpen) return Click(engine, input, "StatsOpener");
         if (panelOpen && points) return Click(engine, input, "Increase" + rng.Range(0, 3));
@@ -135,8 +138,8 @@ public sealed class BotDriver : IInputDriver
 
         // Only what the screen shows. An enemy near enough to matter is fought; otherwise the nearest node in view
         // that still gives is gathered, except while enemies are left out of view: then the sweep for them comes first.
-        enemies.Clear();
-        engine.Scene.FindComponents(enemies);
+        // The scene's own lists, read without a copy: nothing here changes the scene.
+        var enemies = engine.Scene.FindComponents<Enemy>();
         Vector2? target = null;
         float best = float.MaxValue;
         Enemy? foe = null, locked = null;
@@ -178,8 +181,7 @@ public sealed class BotDriver : IInputDriver
             var farAt = target;
             target = null;
             best = float.MaxValue;
-            nodes.Clear();
-            engine.Scene.FindComponents(nodes);
+            var nodes = engine.Scene.FindComponents<ResourceGiverScript>();
             ResourceGiverScript? picked = null;
             for (int i = 0; i < nodes.Count; i++)
             {
@@ -261,8 +263,8 @@ public sealed class BotDriver : IInputDriver
         return inv?.weaponObjectsInInventory[0].AsTemplate?.GetComponent<Ability>() is not null;
     }
 
-    static bool SkillReady(EngineLoop engine) =>
-        ScreenLookup.Shows(engine, "SkillIcon") && !ScreenLookup.Shows(engine, "NoSkill") && (Wavegrove.Game.UI.PlrHUD.Instance?.timeLeft ?? 1f) <= 0.05f;
+    bool SkillReady(EngineLoop engine) =>
+        panels.Shows(engine, "SkillIcon") && !panels.Shows(engine, "NoSkill") && (Wavegrove.Game.UI.PlrHUD.Instance?.timeLeft ?? 1f) <= 0.05f;
 
     /// <summary>How near a foe must be for the held weapon's skill to reach it: the flying ones go far, the slam all round.</summary>
     static float SkillReach(WeaponChange? inv)
