@@ -28,6 +28,10 @@ public abstract class Component
     public bool IsDestroyed => state == ComponentState.Destroyed;
 
     internal HookMask hooks;
+
+    // The scene's search slots this component's type belongs to, as worked out for the slots of searchEpoch.
+    internal ulong searchSlots;
+    internal int searchEpoch;
     ComponentState stateField;
 
     internal ComponentState state
@@ -36,8 +40,9 @@ public abstract class Component
         set
         {
             // Only the destroyed flag changes what a scene search sees.
-            if ((value == ComponentState.Destroyed) != (stateField == ComponentState.Destroyed)) entity?.scene?.StructureChanged();
+            bool searched = (value == ComponentState.Destroyed) != (stateField == ComponentState.Destroyed);
             stateField = value;
+            if (searched) entity?.scene?.ComponentChanged(this);
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class Entity
         {
             if (stateField == value) return;
             stateField = value;
-            scene?.StructureChanged();
+            scene?.EntityChanged(this);
         }
     }
     internal bool destroyQueued;
@@ -60,7 +60,7 @@ public sealed class Entity
         {
             if (activeInHierarchyField == value) return;
             activeInHierarchyField = value;
-            scene?.StructureChanged();
+            scene?.EntityChanged(this);
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class Entity
         component.entity = this;
         component.hooks = HookCache.For(component.GetType());
         components.Add(component);
-        scene?.StructureChanged();
+        scene?.ComponentChanged(component);
         if (live && scene is not null) scene.BringComponentToLife(component);
         return component;
     }

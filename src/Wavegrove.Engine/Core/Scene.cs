@@ -61,7 +61,7 @@ public sealed partial class Scene
     {
         var e = new Entity(entityName, this);
         entities.Add(e);
-        StructureChanged();
+        EntityChanged(e);
         if (liveNow && buildDepth == 0) e.state = EntityState.Live;
         else buildSession.Add(e);
         return e;
@@ -299,7 +299,7 @@ public sealed partial class Scene
         engine.Routines.StopOwnedBy(c);
         engine.Scheduled.CancelAll(c);
         c.entity.components.Remove(c);
-        StructureChanged();
+        ComponentChanged(c);
         anyDestroyed = true;
     }
 
@@ -360,7 +360,8 @@ public sealed partial class Scene
     void Compact()
     {
         anyDestroyed = false;
-        StructureChanged();
+        // Only destroyed entities leave the list, and searches pass those over already.
+        structureVersion++;
         entities.RemoveAll(static e => e.IsDestroyed);
         updateList.RemoveAll(static c => c.IsDestroyed);
         lateUpdateList.RemoveAll(static c => c.IsDestroyed);
@@ -415,9 +416,10 @@ public sealed partial class Scene
     public T? FindComponent<T>() where T : class
     {
         var cache = SearchCache<T>();
-        if (cache.firstVersion == structureVersion) return cache.first;
+        int now = VersionOf(cache.slot);
+        if (cache.firstVersion == now) return cache.first;
         cache.first = WalkFindComponent<T>();
-        cache.firstVersion = structureVersion;
+        cache.firstVersion = now;
         return cache.first;
     }
 
@@ -436,11 +438,12 @@ public sealed partial class Scene
         var cache = SearchCache<T>();
         var list = includeInactive ? cache.allWithInactive : cache.all;
         ref int version = ref includeInactive ? ref cache.allWithInactiveVersion : ref cache.allVersion;
-        if (version != structureVersion)
+        int now = VersionOf(cache.slot);
+        if (version != now)
         {
             list.Clear();
             WalkFindComponents(list, includeInactive);
-            version = structureVersion;
+            version = now;
         }
         return list;
     }

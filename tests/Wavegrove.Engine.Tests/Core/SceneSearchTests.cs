@@ -81,4 +81,103 @@ public class SceneSearchTests
         }
         Assert.NotNull(host.Scene.FindComponent<ProbeB>());
     }
+
+    interface IMarked { }
+
+    sealed class Marker : Component, IMarked { }
+
+    static void AssertSameAsWalkForAll(Scene scene, string step, bool late)
+    {
+        Same<Probe>(scene, step);
+        Same<Marker>(scene, step);
+        if (!late) return;
+        // Asked for only part way through: their slots come after the components already exist.
+        Same<ProbeB>(scene, step);
+        Same<IMarked>(scene, step);
+        Same<Component>(scene, step);
+    }
+
+    static Component AddRandom(Entity e, GameRandom rng) => rng.Range(0, 3) switch
+    {
+        0 => e.AddComponent<Probe>(),
+        1 => e.AddComponent<ProbeB>(),
+        _ => e.AddComponent<Marker>(),
+    };
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Kept_answers_match_the_scene_walk_through_random_changes(int seed)
+    {
+        var host = Hosts.New();
+        host.Register("Empty", _ => { });
+        host.LoadScene("Empty");
+        var scene = host.Scene;
+        var rng = new GameRandom(seed);
+        var made = new List<Entity>();
+        Entity Any() => made[rng.Range(0, made.Count)];
+        for (int step = 0; step < 600; step++)
+        {
+            made.RemoveAll(static e => e.IsDestroyed);
+            int op = made.Count == 0 ? 0 : rng.Range(0, 9);
+            string name = $"step {step} op {op}";
+            switch (op)
+            {
+                case 0:
+                    if (rng.Range(0, 2) == 0)
+                    {
+                        var e = scene.CreateEntity("root");
+                        AddRandom(e, rng);
+                        made.Add(e);
+                    }
+                    else host.Build(s =>
+                    {
+                        var e = s.CreateEntity("built");
+                        AddRandom(e, rng);
+                        var kid = e.CreateChild("kid");
+                        AddRandom(kid, rng);
+                        made.Add(e);
+                        made.Add(kid);
+                        AssertSameAsWalkForAll(s, name + " half built", step >= 200);
+                    });
+                    break;
+                case 1:
+                    var child = Any().CreateChild("child");
+                    AddRandom(child, rng);
+                    made.Add(child);
+                    break;
+                case 2:
+                    var t = Any();
+                    t.SetActive(!t.activeSelf);
+                    break;
+                case 3:
+                    AddRandom(Any(), rng);
+                    break;
+                case 4:
+                    var holder = Any();
+                    if (holder.Components.Count > 0) scene.Destroy(holder.Components[rng.Range(0, holder.Components.Count)]);
+                    break;
+                case 5:
+                    scene.Destroy(Any());
+                    break;
+                case 6:
+                    var (a, b) = (Any(), Any());
+                    if (a != b && !b.transform.IsChildOf(a.transform)) a.transform.SetParent(rng.Range(0, 4) == 0 ? null : b.transform);
+                    break;
+                case 7:
+                    host.StepFrame();
+                    break;
+                default:
+                    var owner = Any();
+                    if (owner.Components.Count > 0)
+                    {
+                        var c = owner.Components[rng.Range(0, owner.Components.Count)];
+                        c.enabled = !c.enabled;
+                    }
+                    break;
+            }
+            AssertSameAsWalkForAll(scene, name, step >= 200);
+        }
+    }
 }
