@@ -42,7 +42,7 @@ public sealed class BotDriver : IInputDriver
 
     readonly MenuBot menu;
 
-    // The panels looked for in a match, nearly every frame: one walk of the screen a frame answers them all.
+    // The panels looked for in a match, nearly every frame: one walk of the screen answers them all until it changes.
     readonly ScreenWatch panels = new("RunSummary", "ReturnToMenuPanel", "PausePanel", "WeaponBox", "StartWaves",
         "StatPanel", "PointsNotifier", "SkillIcon", "NoSkill");
 
@@ -58,7 +58,6 @@ public sealed class BotDriver : IInputDriver
         Array.Clear(input.keys);
         input.mouseButtons[0] = false;
         input.mousePosition = mouse;
-        panels.Forget();
         Drive(engine, input);
         mouse = input.mousePosition;
     }

@@ -1,12 +1,14 @@
 using Wavegrove.Engine;
 using Wavegrove.Engine.Core;
+using Wavegrove.Engine.UI;
 
 namespace Wavegrove.Headless;
 
 /// <summary>
-/// Whether each of a few named panels shows, for one look at the screen: a single walk of the canvases answers
-/// them all, where <see cref="ScreenLookup.Shows"/> walks them once a name. The answers are the same as its: per
-/// canvas the first entity of that name in the walk's order, shown when it is active.
+/// Whether each of a few named panels shows: a single walk of the canvases answers them all, where
+/// <see cref="ScreenLookup.Shows"/> walks them once a name, and the answers stand until the scene's trees or its
+/// list of canvases change. They are the same as its: per canvas the first entity of that name in the walk's order,
+/// shown when it is active.
 /// </summary>
 public sealed class ScreenWatch
 {
@@ -16,8 +18,12 @@ public sealed class ScreenWatch
     readonly bool[] met;
     // Bit n set when some watched name is n characters long: most entity names are passed over on their length.
     readonly ulong lengths;
-    bool looked;
     int metCount;
+
+    // What the answers were worked out from.
+    Scene? scene;
+    int treeVersion;
+    readonly List<Canvas> canvasesSeen = new();
 
     public ScreenWatch(params string[] names)
     {
@@ -27,25 +33,35 @@ public sealed class ScreenWatch
         foreach (var n in names) lengths |= n.Length < 64 ? 1UL << n.Length : 0UL;
     }
 
-    /// <summary>The screen may have changed: the next question looks again.</summary>
-    public void Forget() => looked = false;
-
-    /// <summary>As <see cref="ScreenLookup.Shows"/>, as the screen was at the first question since <see cref="Forget"/>.</summary>
+    /// <summary>As <see cref="ScreenLookup.Shows"/>.</summary>
     public bool Shows(EngineLoop engine, string name)
     {
         int k = Array.IndexOf(names, name);
         if (k < 0) return ScreenLookup.Shows(engine, name);
-        if (!looked) Look(engine);
+        if (!Current(engine)) Look(engine);
         return shows[k];
+    }
+
+    bool Current(EngineLoop engine)
+    {
+        if (scene != engine.Scene || treeVersion != engine.Scene.TreeVersion) return false;
+        var canvases = engine.Ui.Canvases;
+        if (canvases.Count != canvasesSeen.Count) return false;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i] != canvasesSeen[i]) return false;
+        return true;
     }
 
     void Look(EngineLoop engine)
     {
-        looked = true;
+        scene = engine.Scene;
+        treeVersion = scene.TreeVersion;
+        canvasesSeen.Clear();
         Array.Clear(shows);
         var canvases = engine.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
+            canvasesSeen.Add(canvases[i]);
             Array.Clear(met);
             metCount = 0;
             Walk(canvases[i].transform);

@@ -7,7 +7,18 @@ public sealed class Entity
 {
     static int nextId;
 
-    public string name;
+    string nameField;
+
+    public string name
+    {
+        get => nameField;
+        set
+        {
+            bool renamed = !string.Equals(nameField, value, StringComparison.Ordinal);
+            nameField = value;
+            if (renamed) scene?.TreeChanged();
+        }
+    }
 
     public string tag = "Untagged";
 
@@ -81,7 +92,7 @@ public sealed class Entity
 
     internal Entity(string name, Scene? scene)
     {
-        this.name = name;
+        nameField = name;
         this.scene = scene;
         id = Interlocked.Increment(ref nextId);
         transform = new Transform(this);
@@ -203,6 +214,7 @@ public sealed class Entity
     internal void OnParentChanged()
     {
         if (scene is null) { RecomputeActive(); return; }
+        scene.TreeChanged();
         scene.ApplyActivation(this);
         scene.NotifyParentChanged(this);
     }

@@ -25,6 +25,15 @@ public sealed partial class Scene
 
     readonly Dictionary<Type, object> searchCaches = new();
 
+    /// <summary>
+    /// Moves on whenever an entity comes, goes, comes to life, changes its activity in the hierarchy, its parent or
+    /// its name, or a component comes or goes: while it stands, a walk of the scene's trees finds what it found before.
+    /// </summary>
+    public int TreeVersion => structureVersion;
+
+    /// <summary>A parent or a name changed: no component search changes, but a walk by name may.</summary>
+    internal void TreeChanged() => structureVersion++;
+
     /// <summary>The entity came, went, came to life, was destroyed or changed its activity in the hierarchy.</summary>
     internal void EntityChanged(Entity e)
     {

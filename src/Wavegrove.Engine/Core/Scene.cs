@@ -310,6 +310,7 @@ public sealed partial class Scene
         DisableTree(e);
         DestroyTree(e);
         e.transform.DetachFromParent();
+        TreeChanged();
         anyDestroyed = true;
     }
 
