@@ -14,8 +14,12 @@ public sealed class Sprite
 
     public int height { get; }
 
+    Color32[]? pixelsField;
+    Func<Color32[]>? paint;
+    readonly object? paintGate;
+
     /// <summary>Row-major, top row first.</summary>
-    public Color32[] pixels { get; }
+    public Color32[] pixels => pixelsField ?? PaintNow();
 
     /// <summary>Pixels per world unit when drawn in the world.</summary>
     public float pixelsPerUnit { get; init; } = 64f;
@@ -32,8 +36,36 @@ public sealed class Sprite
         this.name = name;
         this.width = width;
         this.height = height;
-        this.pixels = pixels ?? new Color32[width * height];
-        if (this.pixels.Length != width * height) throw new ArgumentException("Pixel count does not match the size.", nameof(pixels));
+        pixelsField = pixels ?? new Color32[width * height];
+        if (pixelsField.Length != width * height) throw new ArgumentException("Pixel count does not match the size.", nameof(pixels));
+    }
+
+    /// <summary>
+    /// A sprite whose size is known before it is drawn: <paramref name="paint"/> makes its pixels the first time
+    /// they are read, so a run without a window never spends the time.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<Color32[]> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size.");
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.paint = paint;
+        paintGate = new object();
+    }
+
+    Color32[] PaintNow()
+    {
+        // Sprites are shared by every engine in the process; tests read them from many threads.
+        lock (paintGate!)
+        {
+            if (pixelsField is not null) return pixelsField;
+            var made = paint!();
+            if (made.Length != width * height) throw new InvalidOperationException($"{name}: the painted pixels do not match the size.");
+            paint = null;
+            pixelsField = made;
+            return made;
+        }
     }
 
     /// <summary>Size in world units.</summary>

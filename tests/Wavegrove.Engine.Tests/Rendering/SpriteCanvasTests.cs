@@ -100,4 +100,27 @@ public class SpriteCanvasTests
         Assert.Equal(new Vector2(1.5f, 0.75f), sprite.worldSize);
         Assert.Equal(new Vector2(0.5f, 0f), sprite.pivot);
     }
+
+    [Fact]
+    public void A_sprite_drawn_later_is_drawn_once_at_its_first_read_with_the_same_pixels()
+    {
+        int draws = 0;
+        Color32[] Draw()
+        {
+            Interlocked.Increment(ref draws);
+            return new SpriteCanvas(16, 8).FillCircle(new Vector2(8f, 4f), 3.5f, Red).ToSprite("Dot").pixels;
+        }
+        var later = new Sprite("Dot", 16, 8, Draw);
+        Assert.Equal(0, draws);
+        Assert.Equal((16, 8), (later.width, later.height));
+
+        var reads = new Color32[8][];
+        Parallel.For(0, reads.Length, i => reads[i] = later.pixels);
+        Assert.Equal(1, draws);
+        Assert.All(reads, r => Assert.Same(later.pixels, r));
+        Assert.Equal(Draw(), later.pixels);
+
+        var wrong = new Sprite("Wrong", 4, 4, () => new Color32[15]);
+        Assert.Throws<InvalidOperationException>(() => wrong.pixels);
+    }
 }

@@ -22,6 +22,14 @@ public static partial class Art
         }
     }
 
+    /// <summary>
+    /// A sprite whose size is known before it is drawn, drawn the first time its pixels are read: the panels and
+    /// buttons drawn at the shape each screen shows them at are many and large, and a run without a window never
+    /// shows them.
+    /// </summary>
+    static Sprite Later(string name, int width, int height, Func<Sprite> draw) =>
+        new(name, width, height, () => draw().pixels) { pixelsPerUnit = 64f };
+
     /// <summary>Every sprite made so far, in the order it was first asked for, for the gallery.</summary>
     public static IReadOnlyList<Sprite> AllMade()
     {

@@ -90,21 +90,21 @@ public static partial class Art
     public static Sprite PanelFor(float width, float height)
     {
         int w = Math.Clamp((int)(width / 2f), 16, 1024), h = Math.Clamp((int)(height / 2f), 16, 1024);
-        return Get($"Panel {w}x{h}", () =>
+        return Get($"Panel {w}x{h}", () => Later($"Panel {w}x{h}", w, h, () =>
         {
             var c = new SpriteCanvas(w, h);
             float r = MathF.Min(12f, MathF.Min(w, h) * 0.3f);
             c.FillRoundedBox(0, 0, w, h, r, Paint.Linear(new(0, 0), new(0, h), Hex(0x2A2F3A, 0.94f), Hex(0x1C2029, 0.94f)));
             c.StrokeRoundedBox(1, 1, w - 2, h - 2, r, 1.5f, Paint.Solid(Hex(0x8C97AA, 0.7f)));
             return c.ToSprite($"Panel {w}x{h}", 64f);
-        });
+        }));
     }
 
     /// <summary>A button face drawn at the shape it is shown at (half its reference size).</summary>
     public static Sprite ButtonFor(float width, float height)
     {
         int w = Math.Clamp((int)(width / 2f), 16, 1024), h = Math.Clamp((int)(height / 2f), 12, 512);
-        return Get($"Button {w}x{h}", () =>
+        return Get($"Button {w}x{h}", () => Later($"Button {w}x{h}", w, h, () =>
         {
             var c = new SpriteCanvas(w, h);
             float r = MathF.Min(h * 0.45f, 14f);
@@ -112,7 +112,7 @@ public static partial class Art
             c.StrokeRoundedBox(1, 1, w - 2, h - 2, r, 1.5f, Paint.Solid(Hex(0x1E3A66)));
             c.FillRoundedBox(6, 3, w - 12, h * 0.24f, r * 0.5f, Paint.Solid(new Color(1, 1, 1, 0.18f)));
             return c.ToSprite($"Button {w}x{h}", 64f);
-        });
+        }));
     }
 
     public static Sprite ButtonFace => Get("Button", () =>
