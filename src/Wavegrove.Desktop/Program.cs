@@ -63,7 +63,15 @@ public static class Program
     }
 
     /// <summary>Runs the game without a window at 60 frames a second of simulated time, with the bot or fuzzer when asked.</summary>
-    public static int RunHeadless(Options options) => RunHeadless(options, RegisterScenes);
+    public static int RunHeadless(Options options)
+    {
+        SynthesiseSoundsMeanwhile();
+        return RunHeadless(options, RegisterScenes);
+    }
+
+    // The menu and the match play their themes at once: a worker synthesises the sounds meanwhile, off the thread
+    // that builds the scenes (a sound played before the worker reached it is made on the spot, the same either way).
+    static void SynthesiseSoundsMeanwhile() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Sounds.SynthesiseAll(), null);
 
     /// <summary>The game's scenes and the art gallery.</summary>
     public static void RegisterScenes(EngineLoop engine)
@@ -214,7 +222,11 @@ public static class Program
     }
 
     /// <summary>Opens the window and plays until it closes (or for --frames frames, or until the screenshot).</summary>
-    public static int RunWindow(Options options) => RunWindow(options, RegisterScenes);
+    public static int RunWindow(Options options)
+    {
+        SynthesiseSoundsMeanwhile();
+        return RunWindow(options, RegisterScenes);
+    }
 
     /// <summary>As above, with the scenes a caller registers (tests add small ones of their own).</summary>
     internal static int RunWindow(Options options, Action<EngineLoop> registerScenes)

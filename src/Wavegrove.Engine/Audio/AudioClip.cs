@@ -5,8 +5,12 @@ public sealed class AudioClip
 {
     public string name { get; }
 
+    float[]? samplesField;
+    Func<float[]>? make;
+    readonly object? makeGate;
+
     /// <summary>Mono samples in -1..1.</summary>
-    public float[] samples { get; }
+    public float[] samples => samplesField ?? MakeNow();
 
     public int sampleRate { get; }
 
@@ -19,8 +23,34 @@ public sealed class AudioClip
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "A clip needs a positive sample rate.");
         this.name = name;
-        this.samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        samplesField = samples ?? throw new ArgumentNullException(nameof(samples));
         this.sampleRate = sampleRate;
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="make"/> synthesises the first time they are read: a run without a
+    /// sound device never spends the time.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> make, int sampleRate = Synth.DefaultSampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "A clip needs a positive sample rate.");
+        this.name = name;
+        this.make = make ?? throw new ArgumentNullException(nameof(make));
+        this.sampleRate = sampleRate;
+        makeGate = new object();
+    }
+
+    float[] MakeNow()
+    {
+        // Clips are shared by every engine in the process; tests read them from many threads.
+        lock (makeGate!)
+        {
+            if (samplesField is not null) return samplesField;
+            var made = make!() ?? throw new InvalidOperationException($"{name}: no samples were made.");
+            make = null;
+            samplesField = made;
+            return made;
+        }
     }
 
     /// <summary>From signed 16-bit samples.</summary>

@@ -134,4 +134,24 @@ public class SynthTests
         Assert.Equal(new[] { 0f, 0.5f, -1f }, clip.samples);
         Assert.Equal(3f / 22050f, clip.length, 6);
     }
+
+    [Fact]
+    public void A_clip_made_later_is_synthesised_once_at_its_first_read_with_the_same_samples()
+    {
+        int makes = 0;
+        float[] Make()
+        {
+            Interlocked.Increment(ref makes);
+            return Synth.WhiteNoise(0.05f, 0.5f, 7).LowPass(1200f).Envelope(Adsr.Hit);
+        }
+        var later = new AudioClip("Knock", Make);
+        Assert.Equal(0, makes);
+
+        var reads = new float[8][];
+        Parallel.For(0, reads.Length, i => reads[i] = later.samples);
+        Assert.Equal(1, makes);
+        Assert.All(reads, r => Assert.Same(later.samples, r));
+        Assert.Equal(Make(), later.samples);
+        Assert.Equal(Make().Length / (float)Synth.DefaultSampleRate, later.length);
+    }
 }
