@@ -7,4 +7,10 @@ namespace Wavegrove.Engine.Core;
 public interface IChunkWork
 {
     void RunChunk(int chunk);
+
+    /// <summary>
+    /// On the calling thread, chunk by chunk in order, as soon as the chunk and all before it have run: where results are
+    /// merged in a fixed order while later chunks still run elsewhere. It must not write what a chunk reads.
+    /// </summary>
+    void FinishChunk(int chunk) { }
 }

@@ -60,7 +60,14 @@ public class EnemySeparation : Component, IChunkWork
         lastPairs = 0;
         if (n < 2) return;
         Ensure(n);
+        // Helpers take a while to wake: they are called now, to be ready when the pairs are looked for.
+        if (n > ChunkSize) search.Prepare(workers);
+        try { Spread(t, n); }
+        finally { search.CallOff(); }
+    }
 
+    void Spread(Transform t, int n)
+    {
         float maxR = 0f;
         int count = 0;
         for (int k = 0; k < n; k++)
@@ -109,36 +116,36 @@ public class EnemySeparation : Component, IChunkWork
         }
 
         // Each member's overlapping later ones are found on as many threads as allowed, each chunk of members into its
-        // own list; the pushes are then added up here, member by member and pair by pair in the order they were found.
+        // own list. Here, chunk by chunk in order as they come in, the pushes are added up member by member and pair by pair
+        // in the order they were found, and then the chunk's members, whose pushes are all in by then, are moved.
         this.count = count;
         int chunkCount = (count + ChunkSize - 1) / ChunkSize;
         EnsureChunks(chunkCount);
+        lastPairs = 0;
         search.Run(this, chunkCount, workers);
-        int pairs = 0;
-        for (int c = 0; c < chunkCount; c++)
-        {
-            var found = chunks[c];
-            pairs += found.pairs;
-            int p = 0;
-            for (int a = c * ChunkSize, last = Math.Min(count, a + ChunkSize); a < last; a++)
-            {
-                var pushA = push[a];
-                for (int end = pairEnd[a]; p < end; p++)
-                {
-                    var shove = found.shove[p];
-                    pushA += shove;
-                    push[found.other[p]] -= shove;
-                }
-                push[a] = pushA;
-            }
-        }
-        lastPairs = pairs;
+    }
 
-        for (int k = 0; k < count; k++)
+    void IChunkWork.FinishChunk(int chunk)
+    {
+        var found = chunks[chunk];
+        lastPairs += found.pairs;
+        int p = 0, first = chunk * ChunkSize, last = Math.Min(count, first + ChunkSize);
+        for (int a = first; a < last; a++)
+        {
+            var pushA = push[a];
+            for (int end = pairEnd[a]; p < end; p++)
+            {
+                var shove = found.shove[p];
+                pushA += shove;
+                push[found.other[p]] -= shove;
+            }
+            push[a] = pushA;
+        }
+        // Every pair of these members is either in this chunk or in one before it.
+        for (int k = first; k < last; k++)
         {
             if (push[k] == Vector2.Zero) continue;
-            var m = members[k];
-            m.position2D = pos[k] + push[k];
+            members[k].position2D = pos[k] + push[k];
         }
     }
 

@@ -9,6 +9,18 @@ public class ParallelBatchTests
     {
         public int[] runs = new int[0];
         public int failAt = -1;
+        // Chunks finished so far this round, and whether each was finished on the caller after it had run.
+        public int finishedUpTo;
+        public bool finishedInOrder = true;
+        public int caller = Environment.CurrentManagedThreadId;
+        public int round;
+
+        public void FinishChunk(int chunk)
+        {
+            if (chunk != finishedUpTo || Environment.CurrentManagedThreadId != caller || Volatile.Read(ref runs[chunk]) != round)
+                finishedInOrder = false;
+            finishedUpTo++;
+        }
 
         public void RunChunk(int chunk)
         {
@@ -28,28 +40,38 @@ public class ParallelBatchTests
     [InlineData(4, 3)]
     [InlineData(8, 40)]
     [InlineData(16, 200)]
-    public void Every_chunk_runs_exactly_once_in_every_round(int workers, int chunks)
+    public void Every_chunk_runs_exactly_once_in_every_round_and_is_finished_here_in_order(int workers, int chunks)
     {
         var batch = new ParallelBatch();
         var tally = new Tally { runs = new int[chunks] };
         for (int round = 1; round <= 50; round++)
         {
+            tally.round = round;
+            tally.finishedUpTo = 0;
+            // Some rounds wake the helpers ahead, one is called off before it runs.
+            if (round % 3 == 0) batch.Prepare(workers);
+            if (round == 9) batch.CallOff();
             batch.Run(tally, chunks, workers);
             Assert.All(tally.runs, n => Assert.Equal(round, n));
+            Assert.Equal(chunks, tally.finishedUpTo);
         }
+        Assert.True(tally.finishedInOrder);
     }
 
     [Fact]
     public void A_failing_chunk_is_thrown_to_the_caller_after_the_rest_ran_and_the_batch_goes_on()
     {
         var batch = new ParallelBatch();
-        var tally = new Tally { runs = new int[30], failAt = 17 };
+        var tally = new Tally { runs = new int[30], failAt = 17, round = 1 };
 
         var ex = Assert.Throws<InvalidOperationException>(() => batch.Run(tally, 30, 8));
 
         Assert.StartsWith("chunk 17 failed", ex.Message);
         Assert.All(tally.runs, n => Assert.Equal(1, n));
+        Assert.True(tally.finishedUpTo <= 17, "nothing from the failed chunk on is finished");
         tally.failAt = -1;
+        tally.round = 2;
+        tally.finishedUpTo = 0;
         batch.Run(tally, 30, 8);
         Assert.All(tally.runs, n => Assert.Equal(2, n));
     }
@@ -65,12 +87,23 @@ public class ParallelBatchTests
             var tally = tallies[t] = new Tally { runs = new int[25] };
             callers[t] = new Thread(() =>
             {
+                tally.caller = Environment.CurrentManagedThreadId;
                 var batch = new ParallelBatch();
-                for (int round = 0; round < 40; round++) batch.Run(tally, 25, 6);
+                for (int round = 1; round <= 40; round++)
+                {
+                    tally.round = round;
+                    tally.finishedUpTo = 0;
+                    if (round % 2 == 0) batch.Prepare(6);
+                    batch.Run(tally, 25, 6);
+                }
             });
             callers[t].Start();
         }
         foreach (var c in callers) c.Join();
-        foreach (var tally in tallies) Assert.All(tally.runs, n => Assert.Equal(40, n));
+        foreach (var tally in tallies)
+        {
+            Assert.All(tally.runs, n => Assert.Equal(40, n));
+            Assert.True(tally.finishedInOrder);
+        }
     }
 }
