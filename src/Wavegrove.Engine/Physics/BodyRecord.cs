@@ -27,6 +27,10 @@ internal sealed class BodyRecord
     public int syncedVersion;
     public float syncedAngle;
     public Vector3 syncedScale;
+
+    // The own-entity colliders' shapes were last built from syncedScale and each equals itself; anything that builds,
+    // takes or drops a fixture of this body clears it, so the next move looks at them again.
+    public bool ownShapesSteady;
     public AVec preStepPosition;
 
     public bool massDirty;

@@ -92,6 +92,7 @@ internal sealed partial class BodySync
         r.syncedVersion = t.version;
         r.syncedAngle = angle;
         r.syncedScale = t.lossyScale;
+        r.ownShapesSteady = false;
         QueueMass(rb);
     }
 
@@ -136,6 +137,7 @@ internal sealed partial class BodySync
         if (host is not null)
         {
             host.entry.attached.Add(c);
+            host.entry.ownShapesSteady = false;
             QueueMass(host);
         }
         if (ce.hostEntity is not null || host is null) Watch(c);
@@ -175,6 +177,7 @@ internal sealed partial class BodySync
         ce.triggerApplied = sensor;
         ce.syncedVersion = PoseStamp(ce);
         host.entry.attached.Add(c);
+        host.entry.ownShapesSteady = false;
         QueueMass(host);
         QueueProxy(host);
         if (ce.hostEntity is not null) Watch(c);
@@ -211,6 +214,7 @@ internal sealed partial class BodySync
         {
             ce.host.entry.body?.Remove(f);
             ce.host.entry.attached.Remove(c);
+            ce.host.entry.ownShapesSteady = false;
             QueueMass(ce.host);
         }
         ce.fixture = null;
@@ -270,6 +274,7 @@ internal sealed partial class BodySync
             }
         }
         ce.shape = s;
+        if (ce.host is not null) ce.host.entry.ownShapesSteady = false;
         if (!f.IsSensor && ce.host is not null) QueueMass(ce.host);
     }
 

@@ -373,11 +373,27 @@ internal sealed partial class BodySync
         // resizes the child colliders within the body's frame, which their pose stamps do not show.
         var scale = t.lossyScale;
         bool rescaled = scale != r.syncedScale;
+        // The own colliders' shapes come from their fields (applied apart when they change) and this scale: built again
+        // from the same bits they come out the same, so they are looked at only when the bits moved or a shape never
+        // compares equal (NaN in it).
+        bool sameBits = SameBits(scale, r.syncedScale);
         r.syncedScale = scale;
+        if (!rescaled && sameBits && r.ownShapesSteady) return;
         var list = r.attached;
+        bool steady = true;
         for (int i = 0; i < list.Count; i++)
-            if (rescaled || list[i].entry.hostEntity is null) SyncCollider(list[i], true);
+        {
+            var ce = list[i].entry;
+            if (rescaled || ce.hostEntity is null) SyncCollider(list[i], true);
+            if (ce.hostEntity is null && ce.fixture is not null && !ce.shape.Equals(ce.shape)) steady = false;
+        }
+        r.ownShapesSteady = steady;
     }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>
     /// What a collider's pose is compared by. Every change at or above a body bumps the versions of the body and of all
