@@ -19,6 +19,16 @@ public sealed class Transform
     // Changes made to this transform itself, less what keeps the sum below steady across a change of parent.
     int ownChanges;
 
+    // The world pose as last worked out through the parents, kept while the parent's version stands and this
+    // transform's own part of it is unchanged: what the walk up would give again, bit for bit. Each part is kept on its
+    // own, so turning keeps the position and moving keeps the rotation.
+    Vector3 keptPos;
+    Quaternion keptRot;
+    Vector3 keptScl;
+    int keptParentVersion;
+    byte kept;
+    const byte KeptPos = 1, KeptRot = 2, KeptScl = 4;
+
     /// <summary>
     /// Goes up by one on every change of this transform or an ancestor's; the physics layer uses it to notice moves.
     /// It is the sum of the changes along the chain of parents, so a change costs one count however many descendants
@@ -47,39 +57,98 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; Touch(); }
+        set { localPos = value; kept &= unchecked((byte)~KeptPos); Touch(); }
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = Normalized(value); Touch(); }
+        set { localRot = Normalized(value); kept &= unchecked((byte)~KeptRot); Touch(); }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; Touch(); }
+        set { localScl = value; kept &= unchecked((byte)~KeptScl); Touch(); }
     }
 
     public Vector3 position
     {
-        get => parentT is null ? localPos : parentT.TransformPoint(localPos);
-        set { localPos = parentT is null ? value : parentT.InverseTransformPoint(value); Touch(); }
+        get
+        {
+            var p = parentT;
+            if (p is null) return localPos;
+            if (!Kept(p, KeptPos))
+            {
+                keptPos = p.TransformPoint(localPos);
+                kept |= KeptPos;
+            }
+            return keptPos;
+        }
+        set
+        {
+            localPos = parentT is null ? value : parentT.InverseTransformPoint(value);
+            kept &= unchecked((byte)~KeptPos);
+            Touch();
+        }
     }
 
     public Quaternion rotation
     {
-        get => parentT is null ? localRot : parentT.rotation * localRot;
+        get
+        {
+            var p = parentT;
+            if (p is null) return localRot;
+            if (!Kept(p, KeptRot))
+            {
+                keptRot = p.rotation * localRot;
+                kept |= KeptRot;
+            }
+            return keptRot;
+        }
         set
         {
             localRot = parentT is null ? Normalized(value) : Normalized(Quaternion.Inverse(parentT.rotation) * value);
+            kept &= unchecked((byte)~KeptRot);
             Touch();
         }
     }
 
     /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
-    public Vector3 lossyScale => parentT is null ? localScl : parentT.lossyScale * localScl;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var p = parentT;
+            if (p is null) return localScl;
+            if (!Kept(p, KeptScl))
+            {
+                keptScl = p.lossyScale * localScl;
+                kept |= KeptScl;
+            }
+            return keptScl;
+        }
+    }
+
+    /// <summary>Whether the part is kept for the parent's present version; a new version drops every kept part.</summary>
+    bool Kept(Transform p, byte part)
+    {
+        int v = p.version;
+        if (v != keptParentVersion)
+        {
+            keptParentVersion = v;
+            kept = 0;
+            return false;
+        }
+        return (kept & part) != 0;
+    }
+
+    /// <summary>Drops the kept world poses here and below: the parents' versions no longer tell what changed.</summary>
+    void ForgetWorldPoses()
+    {
+        kept = 0;
+        for (int i = 0; i < children.Count; i++) children[i].ForgetWorldPoses();
+    }
 
     /// <summary>World rotation about z in degrees, in (-180, 180].</summary>
     public float rotationZ
@@ -146,6 +215,8 @@ public sealed class Transform
         parentT?.children.Remove(this);
         parentT = newParent;
         newParent?.children.Add(this);
+        // Another parent may stand at the very version the kept poses were worked out for.
+        kept = 0;
         // The new chain of parents sums to something else: this one's own count takes up the difference, so the
         // version (and every descendant's) goes on from where it was, and the touch below moves it on by one.
         ownChanges += before - version;
@@ -196,6 +267,8 @@ public sealed class Transform
         parentT?.children.Remove(this);
         parentT = null;
         ownChanges = before;
+        // The versions here and below stay as they were while the world poses changed.
+        ForgetWorldPoses();
     }
 
     void Touch()
