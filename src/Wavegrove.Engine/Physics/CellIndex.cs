@@ -19,6 +19,9 @@ internal sealed class CellIndex
     /// <summary>A box over more cells than this (or not finite) goes on a list every search looks at.</summary>
     const int MaxCellsPerBox = 64;
 
+    /// <summary>An index of at most this many boxes is searched box by box.</summary>
+    const int DirectScan = 8;
+
     // Cell coordinates are clamped here, far past any arena, so the arithmetic stays in range.
     const int CellLimit = 1 << 20;
 
@@ -147,6 +150,16 @@ internal sealed class CellIndex
     /// <summary>Every box overlapping <paramref name="box"/> once, until the callback answers false.</summary>
     public void Query(BroadPhaseQueryCallback callback, ref AABB box)
     {
+        if (liveCount <= DirectScan)
+        {
+            // A handful of boxes (the player, the arena's edges): each is looked at once, no cells, no stamps.
+            for (int i = 0; i < liveCount; i++)
+            {
+                int id = live[i];
+                if (AABB.TestOverlap(ref nodes[id].fat, ref box) && !callback(id)) return;
+            }
+            return;
+        }
         int stamp = NextStamp();
         for (int i = 0; i < oversizeCount; i++)
         {

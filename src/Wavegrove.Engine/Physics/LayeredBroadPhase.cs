@@ -43,6 +43,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     long liveTrees;
 
     Slot[] slots = new Slot[64];
+
+    // Each proxy's fat box as its index holds it, side by side: most moves stay inside it and look at nothing else.
+    AABB[] fats = new AABB[64];
     int slotHigh;
     int freeHead = -1;
     int proxyCount;
@@ -120,11 +123,17 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         }
         else
         {
-            if (slotHigh == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+            if (slotHigh == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref fats, slots.Length);
+            }
             id = slotHigh++;
         }
         ref var s = ref slots[id];
         s = default;
+        // Holds nothing until the fixture is filed in its layer's index.
+        fats[id] = new AABB(new AVec(float.PositiveInfinity, float.PositiveInfinity), new AVec(float.NegativeInfinity, float.NegativeInfinity));
         s.pending = aabb;
         s.tree = -1;
         s.sensorIndex = -1;
@@ -158,8 +167,13 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
     {
+        // The index's own first test, on the copy: a box still inside its fat box changes nothing.
+        if (fats[proxyId].Contains(ref aabb)) return;
         ref var s = ref slots[proxyId];
-        if (trees[s.tree]!.MoveProxy(s.node, ref aabb, displacement)) BufferMove(proxyId);
+        var t = trees[s.tree]!;
+        if (!t.MoveProxy(s.node, ref aabb, displacement)) return;
+        t.GetFatAABB(s.node, out fats[proxyId]);
+        BufferMove(proxyId);
     }
 
     /// <summary>The fixture's filter changed (or it is looked at anew): move it to its layer's tree and look for pairs again.</summary>
@@ -181,24 +195,31 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         }
     }
 
-    public void GetFatAABB(int proxyId, out AABB aabb)
+    public void GetFatAABB(int proxyId, out AABB aabb) => aabb = fats[proxyId];
+
+    /// <summary>For tests: whether every filed proxy's copy of its fat box is the one its index holds.</summary>
+    internal bool FatCopiesAgree()
     {
-        ref var s = ref slots[proxyId];
-        trees[s.tree]!.GetFatAABB(s.node, out aabb);
+        for (int id = 0; id < slotHigh; id++)
+        {
+            ref var s = ref slots[id];
+            if (s.tree < 0) continue;
+            trees[s.tree]!.GetFatAABB(s.node, out var fat);
+            if (fat.LowerBound != fats[id].LowerBound || fat.UpperBound != fats[id].UpperBound) return false;
+        }
+        return true;
     }
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB)
-    {
-        ref var a = ref slots[proxyIdA];
-        ref var b = ref slots[proxyIdB];
-        trees[a.tree]!.GetFatAABB(a.node, out var fa);
-        trees[b.tree]!.GetFatAABB(b.node, out var fb);
-        return AABB.TestOverlap(ref fa, ref fb);
-    }
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref fats[proxyIdA], ref fats[proxyIdB]);
 
     public void ShiftOrigin(AVec newOrigin)
     {
         for (int t = 0; t < TreeCount; t++) trees[t]?.ShiftOrigin(newOrigin);
+        for (int id = 0; id < slotHigh; id++)
+        {
+            ref var s = ref slots[id];
+            if (s.tree >= 0) trees[s.tree]!.GetFatAABB(s.node, out fats[id]);
+        }
     }
 
     static int TreeOf(Fixture f)
@@ -214,6 +235,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         s.tree = tree;
         s.node = t.AddProxy(ref aabb);
         t.SetUserData(s.node, id);
+        t.GetFatAABB(s.node, out fats[id]);
         if (treeSizes[tree]++ == 0) liveTrees |= 1L << tree;
     }
 
@@ -318,7 +340,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             queryFixture = f;
             queryBody = f.Body;
             queryDynamic = queryBody.BodyType == BodyType.Dynamic;
-            trees[s.tree]!.GetFatAABB(s.node, out var fat);
+            var fat = fats[id];
             SearchFor(f, ref fat, pairCallback);
         }
         moveCount = 0;

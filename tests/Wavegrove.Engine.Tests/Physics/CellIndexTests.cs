@@ -9,6 +9,7 @@ namespace Wavegrove.Engine.Tests.Physics;
 public class CellIndexTests
 {
     [Theory]
+    [InlineData(4, 6, 3f)] // a handful: searched box by box
     [InlineData(1, 40, 3f)] // a few boxes over a wide area: searches look at every box
     [InlineData(2, 600, 12f)] // a packed crowd: searches go through the grid
     [InlineData(3, 300, 400f)] // spread far apart, some boxes over many cells
