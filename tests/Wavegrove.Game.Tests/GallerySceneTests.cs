@@ -50,6 +50,15 @@ public class GallerySceneTests
     }
 
     [Fact]
+    public void Every_sprite_drawn_at_its_first_read_comes_out_at_the_size_scale_and_pivot_it_was_made_with()
+    {
+        Art.MakeAll();
+        _ = Art.PanelFor(300f, 120f);
+        // A sprite drawn otherwise than it was announced throws as its pixels are read.
+        foreach (var sprite in Art.AllMade()) Assert.Equal(sprite.width * sprite.height, sprite.pixels.Length);
+    }
+
+    [Fact]
     public void It_draws_nothing_of_its_own_and_shows_the_sketches_in_their_own_rows()
     {
         var host = Gallery();

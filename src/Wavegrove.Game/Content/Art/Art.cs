@@ -1,7 +1,8 @@
 namespace Wavegrove.Game.Content;
 
 /// <summary>
-/// Every sprite of the game, drawn by code the first time it is asked for and kept for the run.
+/// Every sprite of the game, made by code the first time it is asked for and kept for the run; most are drawn
+/// only when their pixels are first read.
 /// Characters face up (their local +y); enemies are drawn facing down, as they walk along their local -y.
 /// The makers are split by subject: characters, enemies, weapons, world and interface, each in its own file;
 /// <see cref="Sketches"/> holds art drawn ahead of the game using it.
@@ -23,12 +24,24 @@ public static partial class Art
     }
 
     /// <summary>
-    /// A sprite whose size is known before it is drawn, drawn the first time its pixels are read: the panels and
-    /// buttons drawn at the shape each screen shows them at are many and large, and a run without a window never
-    /// shows them.
+    /// A sprite whose size is known before it is drawn, drawn the first time its pixels are read: a run without a
+    /// window never shows the game's sprites, and drawing them all took a good part of its start-up.
     /// </summary>
-    static Sprite Later(string name, int width, int height, Func<Sprite> draw) =>
-        new(name, width, height, () => draw().pixels) { pixelsPerUnit = 64f };
+    static Sprite Later(string name, int width, int height, Func<Sprite> draw) => Later(name, width, height, 64f, null, draw);
+
+    /// <summary>As above, for a sprite of a fixed size, with the scale and pivot its drawing gives it.</summary>
+    static Sprite Later(string name, int width, int height, float pixelsPerUnit, Vector2? pivot, Func<Sprite> draw)
+    {
+        var at = pivot ?? new Vector2(0.5f, 0.5f);
+        return new(name, width, height, () =>
+        {
+            var drawn = draw();
+            if (drawn.width != width || drawn.height != height || drawn.pixelsPerUnit != pixelsPerUnit || drawn.pivot != at)
+                throw new InvalidOperationException($"{name}: drawn as {drawn.width}x{drawn.height} at {drawn.pixelsPerUnit} per unit, pivot {drawn.pivot}, not as announced");
+            return drawn.pixels;
+        })
+        { pixelsPerUnit = pixelsPerUnit, pivot = at };
+    }
 
     /// <summary>Every sprite made so far, in the order it was first asked for, for the gallery.</summary>
     public static IReadOnlyList<Sprite> AllMade()

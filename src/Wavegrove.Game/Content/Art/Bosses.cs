@@ -6,7 +6,7 @@ namespace Wavegrove.Game.Content;
 /// </summary>
 public static partial class Art
 {
-    public static Sprite Warlord => Get("Warlord", () =>
+    public static Sprite Warlord => Get("Warlord", () => Later("Warlord", 168, 150, 64f, null, () =>
     {
         var c = new SpriteCanvas(168, 150);
         // A wide red cloak behind the shoulders, trimmed in gold.
@@ -36,10 +36,10 @@ public static partial class Art
         c.FillEllipse(new(92, 111), new(4, 2.2f), Paint.Solid(Hex(0xFF7A2A)));
         c.Outline(Ink, 2.5f);
         return c.ToSprite("Warlord", 64f);
-    });
+    }));
 
     /// <summary>The warlord's greatsword, drawn pointing up with its pivot at the grip.</summary>
-    public static Sprite Greatsword => Get("Greatsword", () =>
+    public static Sprite Greatsword => Get("Greatsword", () => Later("Greatsword", 40, 176, 64f, GripPivot, () =>
     {
         var c = new SpriteCanvas(40, 176);
         c.FillPolygon(stackalloc Vector2[] { new(20, 2), new(32, 22), new(30, 136), new(10, 136), new(8, 22) }, Paint.Linear(new(8, 0), new(32, 0), Hex(0xE4E8EE), Hex(0x6B7480)));
@@ -49,19 +49,19 @@ public static partial class Art
         c.FillCircle(new(20, 170), 5, Paint.Sphere(Hex(0xC8372D)));
         c.Outline(Ink, 2f);
         return c.ToSprite("Greatsword", 64f, GripPivot);
-    });
+    }));
 
     /// <summary>A ring on the ground under the warlord that burns up while its dash is ready.</summary>
-    public static Sprite DashAura => Get("Dash Aura", () =>
+    public static Sprite DashAura => Get("Dash Aura", () => Later("Dash Aura", 128, 128, 40f, null, () =>
     {
         var c = new SpriteCanvas(128, 128);
         c.FillCircle(new(64, 64), 62, Paint.Radial(new(64, 64), 62, Hex(0xFF3A1F, 0f), Hex(0xFF3A1F, 0.55f)));
         c.StrokeCircle(new(64, 64), 58, 5, Paint.Solid(Hex(0xFFB347, 0.9f)));
         return c.ToSprite("Dash Aura", 40f);
-    });
+    }));
 
     /// <summary>The streak behind a dashing or charging boss, pointing back (up the sprite).</summary>
-    public static Sprite ChargeStreak => Get("Charge Streak", () =>
+    public static Sprite ChargeStreak => Get("Charge Streak", () => Later("Charge Streak", 72, 160, 64f, null, () =>
     {
         var c = new SpriteCanvas(72, 160);
         // Three speed lines, bright at the boss (the bottom) and fading out behind it.
@@ -69,9 +69,9 @@ public static partial class Art
         c.DrawLine(new(14, 40), new(20, 150), 4f, Paint.Linear(new(0, 40), new(0, 150), Hex(0xFF4A2A, 0f), Hex(0xFF9A5A, 0.75f)));
         c.DrawLine(new(58, 40), new(52, 150), 4f, Paint.Linear(new(0, 40), new(0, 150), Hex(0xFF4A2A, 0f), Hex(0xFF9A5A, 0.75f)));
         return c.ToSprite("Charge Streak", 64f);
-    });
+    }));
 
-    public static Sprite BloodWolf => Get("Blood Wolf", () =>
+    public static Sprite BloodWolf => Get("Blood Wolf", () => Later("Blood Wolf", 120, 200, 64f, null, () =>
     {
         var c = new SpriteCanvas(120, 200);
         var fur = Hex(0x7C1A24);
@@ -100,17 +100,17 @@ public static partial class Art
         c.Fill(new PolygonShape(stackalloc Vector2[] { new(68, 186), new(65, 198), new(63, 186) }), Paint.Solid(Hex(0xF2EAD8)));
         c.Outline(Ink, 2.5f);
         return c.ToSprite("Blood Wolf", 64f);
-    });
+    }));
 
     /// <summary>One of the wolf's eyes: a hot core in a wide glow, drawn unlit so it shows in the dark.</summary>
-    public static Sprite WolfEye => Get("Wolf Eye", () =>
+    public static Sprite WolfEye => Get("Wolf Eye", () => Later("Wolf Eye", 40, 40, 64f, null, () =>
     {
         var c = new SpriteCanvas(40, 40);
         c.FillCircle(new(20, 20), 19, Paint.Radial(new(20, 20), 19, Hex(0xFF6A3C, 0.8f), Hex(0xFF2A1A, 0f)));
         c.FillEllipse(new(20, 20), new(6, 4), Paint.Solid(Hex(0xFFE6A0)));
         c.FillEllipse(new(20, 20), new(1.5f, 3.2f), Paint.Solid(Hex(0x5A0A0A)));
         return c.ToSprite("Wolf Eye", 64f);
-    });
+    }));
 
     static void MakeBosses()
     {

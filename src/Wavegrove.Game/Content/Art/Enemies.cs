@@ -2,7 +2,7 @@ namespace Wavegrove.Game.Content;
 
 public static partial class Art
 {
-    public static Sprite Ghoul => Get("Ghoul", () =>
+    public static Sprite Ghoul => Get("Ghoul", () => Later("Ghoul", 68, 68, 64f, null, () =>
     {
         var c = new SpriteCanvas(68, 68);
         c.FillEllipse(new(34, 30), new(24, 20), Paint.Shaded(Hex(0x6E8F3A)));
@@ -16,7 +16,7 @@ public static partial class Art
         c.FillCircle(new(40, 49), 1.5f, Paint.Solid(Ink));
         c.Outline(Ink, 2f);
         return c.ToSprite("Ghoul", 64f);
-    });
+    }));
 
     static void MakeEnemies()
     {

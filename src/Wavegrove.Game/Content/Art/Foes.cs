@@ -7,7 +7,7 @@ namespace Wavegrove.Game.Content;
 /// </summary>
 public static partial class Art
 {
-    public static Sprite Swordsman => Get("Swordsman", () =>
+    public static Sprite Swordsman => Get("Swordsman", () => Later("Swordsman", 76, 76, 60f, null, () =>
     {
         var c = new SpriteCanvas(76, 76);
         // Square armoured shoulders with pauldrons, and a round red shield on the left arm.
@@ -23,9 +23,9 @@ public static partial class Art
         c.FillRoundedBox(28, 47, 20, 4, 2, Paint.Solid(Hex(0x1E2128)));
         c.Outline(Ink, 2f);
         return c.ToSprite("Swordsman", 60f);
-    });
+    }));
 
-    public static Sprite Bowman => Get("Bowman", () =>
+    public static Sprite Bowman => Get("Bowman", () => Later("Bowman", 64, 72, 64f, null, () =>
     {
         var c = new SpriteCanvas(64, 72);
         // A narrow cloak and a pointed hood, pointed toward the front.
@@ -41,10 +41,10 @@ public static partial class Art
         c.DrawLine(new(45, 8), new(47, 3), 2, Paint.Solid(Hex(0xE8E0D0)));
         c.Outline(Ink, 2f);
         return c.ToSprite("Bowman", 64f);
-    });
+    }));
 
     /// <summary>The swordsman's sabre: dark iron with a red grip, drawn pointing up with its pivot at the grip.</summary>
-    public static Sprite EnemyBlade => Get("Enemy Blade", () =>
+    public static Sprite EnemyBlade => Get("Enemy Blade", () => Later("Enemy Blade", 22, 84, 64f, GripPivot, () =>
     {
         var c = new SpriteCanvas(22, 84);
         c.FillPolygon(stackalloc Vector2[] { new(11, 2), new(17, 14), new(16, 64), new(6, 64), new(5, 14) }, Paint.Linear(new(5, 0), new(17, 0), Hex(0xD6DCE3), Hex(0x6F7985)));
@@ -53,10 +53,10 @@ public static partial class Art
         c.FillRoundedBox(8, 68, 6, 14, 2, Paint.Solid(Hex(0x8E2F2A)));
         c.Outline(Ink, 1.5f);
         return c.ToSprite("Enemy Blade", 64f, GripPivot);
-    });
+    }));
 
     /// <summary>A short bow seen from above, drawn across: the limbs bow forward (down), the string runs behind them.</summary>
-    public static Sprite EnemyBow => Get("Enemy Bow", () =>
+    public static Sprite EnemyBow => Get("Enemy Bow", () => Later("Enemy Bow", 64, 24, 64f, null, () =>
     {
         var c = new SpriteCanvas(64, 24);
         Span<Vector2> arc = stackalloc Vector2[7];
@@ -69,10 +69,10 @@ public static partial class Art
         c.DrawLine(new(4, 6), new(60, 6), 1.2f, Paint.Solid(Hex(0xEDE6D6)));
         c.Outline(Ink, 1.2f);
         return c.ToSprite("Enemy Bow", 64f);
-    });
+    }));
 
     /// <summary>An enemy arrow, pointing down (the way it flies): a hot orange head and a pale shaft so it reads on the grass.</summary>
-    public static Sprite EnemyArrow => Get("Enemy Arrow", () =>
+    public static Sprite EnemyArrow => Get("Enemy Arrow", () => Later("Enemy Arrow", 14, 56, 64f, null, () =>
     {
         var c = new SpriteCanvas(14, 56);
         c.FillCircle(new(7, 48), 6.5f, Paint.Radial(new(7, 48), 6.5f, Hex(0xFFE08A, 0.9f), Hex(0xFF7A1A, 0f)));
@@ -81,14 +81,14 @@ public static partial class Art
         c.FillPolygon(stackalloc Vector2[] { new(7, 14), new(12, 2), new(7, 6), new(2, 2) }, Paint.Solid(Hex(0xD93A3A)));
         c.Outline(Ink, 1.2f);
         return c.ToSprite("Enemy Arrow", 64f);
-    });
+    }));
 
     /// <summary>The glint on a blade tip or an arrow head while the enemy winds up.</summary>
-    public static Sprite WindUpGlint => Get("Wind-up Glint", () =>
+    public static Sprite WindUpGlint => Get("Wind-up Glint", () => Later("Wind-up Glint", 32, 32, 64f, null, () =>
     {
         var c = new SpriteCanvas(32, 32);
         c.FillCircle(new(16, 16), 15, Paint.Radial(new(16, 16), 15, Hex(0xFFFFFF, 0.95f), Hex(0xFF4A3A, 0f)));
         c.Fill(PolygonShape.Star(new(16, 16), 15, 4, 4, -90), Paint.Solid(Hex(0xFFF4D0)));
         return c.ToSprite("Wind-up Glint", 64f);
-    });
+    }));
 }

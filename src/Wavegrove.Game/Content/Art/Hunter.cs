@@ -11,7 +11,7 @@ public static partial class Art
     static readonly Color HunterCloak = Hex(0x1F4A42);
 
     /// <summary>The hunter from above, facing down: hood, shoulders, a quiver on the back and a red scarf.</summary>
-    public static Sprite Hunter => Get("Hunter", () =>
+    public static Sprite Hunter => Get("Hunter", () => Later("Hunter", 120, 120, 64f, null, () =>
     {
         var c = new SpriteCanvas(120, 120);
         // Cloak spreading behind (up the sprite), quiver across it with magenta fletchings.
@@ -32,10 +32,10 @@ public static partial class Art
         c.FillCircle(P(65, 80), 2.2f, Paint.Solid(Hex(0x9BFF6A)));
         c.Outline(Ink, 2.2f);
         return c.ToSprite("Hunter", 64f);
-    });
+    }));
 
     /// <summary>The hunter's long sabre, pointing up with its pivot at the grip; a pale edge and a magenta grip.</summary>
-    public static Sprite HunterBlade => Get("Hunter Blade", () =>
+    public static Sprite HunterBlade => Get("Hunter Blade", () => Later("Hunter Blade", 24, 110, 64f, new Vector2(0.5f, 0.1f), () =>
     {
         var c = new SpriteCanvas(24, 110);
         c.FillPolygon(stackalloc Vector2[] { P(12, 2), P(19, 16), P(17, 86), P(7, 86), P(5, 16) }, Paint.Linear(P(5, 0), P(19, 0), Hex(0xEEF2F6), Hex(0x7B8591)));
@@ -44,10 +44,10 @@ public static partial class Art
         c.FillRoundedBox(8, 90, 8, 18, 2, Paint.Solid(Hex(0x8A1F5E)));
         c.Outline(Ink, 1.5f);
         return c.ToSprite("Hunter Blade", 64f, new Vector2(0.5f, 0.1f));
-    });
+    }));
 
     /// <summary>The hunter's great bow seen from above, drawn across: the limbs bow forward (down), the string behind.</summary>
-    public static Sprite HunterBow => Get("Hunter Bow", () =>
+    public static Sprite HunterBow => Get("Hunter Bow", () => Later("Hunter Bow", 96, 30, 64f, null, () =>
     {
         var c = new SpriteCanvas(96, 30);
         Span<Vector2> arc = stackalloc Vector2[9];
@@ -61,13 +61,13 @@ public static partial class Art
         c.FillRoundedBox(42, 19, 12, 9, 3, Paint.Solid(HunterMagenta));
         c.Outline(Ink, 1.4f);
         return c.ToSprite("Hunter Bow", 64f);
-    });
+    }));
 
     /// <summary>
     /// The hunter's arrow, pointing down the way it flies: longer than a bowman's, a white shaft with a magenta
     /// glow and head, so it stands out among the bowmen's orange ones.
     /// </summary>
-    public static Sprite HunterArrow => Get("Hunter Arrow", () =>
+    public static Sprite HunterArrow => Get("Hunter Arrow", () => Later("Hunter Arrow", 20, 72, 64f, null, () =>
     {
         var c = new SpriteCanvas(20, 72);
         c.FillEllipse(P(10, 44), P(9, 28), Paint.Radial(P(10, 58), 28f, Alpha(HunterMagenta, 0.55f), Alpha(HunterMagenta, 0f)));
@@ -76,10 +76,10 @@ public static partial class Art
         c.FillPolygon(stackalloc Vector2[] { P(10, 16), P(17, 2), P(10, 7), P(3, 2) }, Paint.Solid(Hex(0x8A1F5E)));
         c.Outline(Ink, 1.2f);
         return c.ToSprite("Hunter Arrow", 64f);
-    });
+    }));
 
     /// <summary>A skill's ground marker: a magenta ring with a faint fill and four ticks pointing in at its centre.</summary>
-    public static Sprite HunterMarker => Get("Hunter Marker", () =>
+    public static Sprite HunterMarker => Get("Hunter Marker", () => Later("Hunter Marker", 96, 96, 64f, null, () =>
     {
         var c = new SpriteCanvas(96, 96);
         var mid = P(48, 48);
@@ -94,20 +94,20 @@ public static partial class Art
         }
         c.FillCircle(mid, 4f, Paint.Solid(Hex(0xFFE6F4)));
         return c.ToSprite("Hunter Marker", 64f);
-    });
+    }));
 
     /// <summary>A soft white ring on the ground under the hunter; tinted by phase.</summary>
-    public static Sprite HunterAura => Get("Hunter Aura", () =>
+    public static Sprite HunterAura => Get("Hunter Aura", () => Later("Hunter Aura", 128, 128, 64f, null, () =>
     {
         var c = new SpriteCanvas(128, 128);
         var mid = P(64, 64);
         c.FillCircle(mid, 60f, Paint.Radial(mid, 60f, Hex(0xFFFFFF, 0f), Hex(0xFFFFFF, 0.5f)));
         c.StrokeCircle(mid, 58f, 3f, Paint.Solid(Hex(0xFFFFFF, 0.9f)));
         return c.ToSprite("Hunter Aura", 64f);
-    });
+    }));
 
     /// <summary>Four corner brackets of a sight, drawn around the hunter while it is locked on.</summary>
-    public static Sprite HunterSight => Get("Hunter Sight", () =>
+    public static Sprite HunterSight => Get("Hunter Sight", () => Later("Hunter Sight", 128, 128, 64f, null, () =>
     {
         var c = new SpriteCanvas(128, 128);
         var mid = P(64, 64);
@@ -121,7 +121,7 @@ public static partial class Art
             c.DrawLine(corner, corner - dirn * 12f - side * 14f, 4f, Paint.Solid(Hex(0xFFFFFF)));
         }
         return c.ToSprite("Hunter Sight", 64f);
-    });
+    }));
 
     static void MakeHunter()
     {

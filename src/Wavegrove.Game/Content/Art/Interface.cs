@@ -68,7 +68,7 @@ public static partial class Art
         return c.ToSprite("Icon " + icon, 64f);
     });
 
-    public static Sprite Heart => Get("Heart", () =>
+    public static Sprite Heart => Get("Heart", () => Later("Heart", 64, 64, 64f, null, () =>
     {
         var c = new SpriteCanvas(64, 64);
         c.FillCircle(new(22, 24), 14, Paint.Sphere(Hex(0xE23B4E)));
@@ -76,15 +76,15 @@ public static partial class Art
         c.FillPolygon(stackalloc Vector2[] { new(9, 30), new(55, 30), new(32, 56) }, Paint.Solid(Hex(0xD2303F)));
         c.Outline(Ink, 2f);
         return c.ToSprite("Heart", 64f);
-    });
+    }));
 
-    public static Sprite Panel => Get("Panel", () =>
+    public static Sprite Panel => Get("Panel", () => Later("Panel", 128, 128, 64f, null, () =>
     {
         var c = new SpriteCanvas(128, 128);
         c.FillRoundedBox(0, 0, 128, 128, 18, Paint.Linear(new(0, 0), new(0, 128), Hex(0x2A2F3A, 0.94f), Hex(0x1C2029, 0.94f)));
         c.StrokeRoundedBox(1, 1, 126, 126, 18, 2.5f, Paint.Solid(Hex(0x8C97AA, 0.7f)));
         return c.ToSprite("Panel", 64f);
-    });
+    }));
 
     /// <summary>A panel drawn at the shape it is shown at (half its reference size), so its corners stay round.</summary>
     public static Sprite PanelFor(float width, float height)
@@ -115,29 +115,29 @@ public static partial class Art
         }));
     }
 
-    public static Sprite ButtonFace => Get("Button", () =>
+    public static Sprite ButtonFace => Get("Button", () => Later("Button", 256, 80, 64f, null, () =>
     {
         var c = new SpriteCanvas(256, 80);
         c.FillRoundedBox(2, 2, 252, 76, 22, Paint.Linear(new(0, 0), new(0, 80), Hex(0x5C8FD6), Hex(0x36609E)));
         c.StrokeRoundedBox(2, 2, 252, 76, 22, 3, Paint.Solid(Hex(0x1E3A66)));
         c.FillRoundedBox(14, 8, 228, 18, 9, Paint.Solid(new Color(1, 1, 1, 0.18f)));
         return c.ToSprite("Button", 64f);
-    });
+    }));
 
-    public static Sprite RoundButton => Get("Round Button", () =>
+    public static Sprite RoundButton => Get("Round Button", () => Later("Round Button", 128, 128, 64f, null, () =>
     {
         var c = new SpriteCanvas(128, 128);
         c.FillCircle(new(64, 64), 60, Paint.Radial(new(50, 44), 80, Hex(0x4B5568, 0.85f), Hex(0x232833, 0.85f)));
         c.StrokeCircle(new(64, 64), 60, 4, Paint.Solid(Hex(0xC8D2E0, 0.8f)));
         return c.ToSprite("Round Button", 64f);
-    });
+    }));
 
-    public static Sprite BarFill => Get("Bar", () =>
+    public static Sprite BarFill => Get("Bar", () => Later("Bar", 64, 16, 64f, null, () =>
     {
         var c = new SpriteCanvas(64, 16);
         c.FillAll(Paint.Linear(new(0, 0), new(0, 16), new Color(1, 1, 1, 1), new Color(0.78f, 0.78f, 0.78f, 1)));
         return c.ToSprite("Bar", 64f);
-    });
+    }));
 
     /// <summary>A long translucent band in the given shade, to set a row of things apart from the ground.</summary>
     public static Sprite Terrace(uint shade) => Get($"Terrace {shade:X6}", () =>
@@ -150,54 +150,54 @@ public static partial class Art
     });
 
     /// <summary>A dark name plate for a label.</summary>
-    public static Sprite Plaque => Get("Plaque", () =>
+    public static Sprite Plaque => Get("Plaque", () => Later("Plaque", 172, 36, 100f, null, () =>
     {
         var c = new SpriteCanvas(172, 36);
         c.FillRoundedBox(1, 1, 170, 34, 12f, Paint.Linear(P(0, 0), P(0, 36), Alpha(Hex(0x2A2434), 0.88f), Alpha(Hex(0x16121E), 0.88f)));
         c.StrokeRoundedBox(1.5f, 1.5f, 169, 33, 11.5f, 1.5f, Paint.Solid(Alpha(Hex(0xF2D68A), 0.35f)));
         return c.ToSprite("Plaque", 100f);
-    });
+    }));
 
     /// <summary>The dark groove a slim bar fills.</summary>
-    public static Sprite BarBack => Get("Bar Back", () =>
+    public static Sprite BarBack => Get("Bar Back", () => Later("Bar Back", 110, 16, 100f, null, () =>
     {
         var c = new SpriteCanvas(110, 16);
         c.FillRoundedBox(0.5f, 0.5f, 109, 15, 5f, Paint.Solid(Alpha(Hex(0x120E16), 0.85f)));
         return c.ToSprite("Bar Back", 100f);
-    });
+    }));
 
     /// <summary>A slim rounded bar, white so an image's colour tints it.</summary>
-    public static Sprite SlimBarFill => Get("Slim Bar", () =>
+    public static Sprite SlimBarFill => Get("Slim Bar", () => Later("Slim Bar", 104, 10, 100f, null, () =>
     {
         var c = new SpriteCanvas(104, 10);
         c.FillRoundedBox(0, 0, 104, 10, 3.5f, Paint.Linear(P(0, 0), P(0, 10), Color.White, new Color(0.72f, 0.72f, 0.72f, 1f)));
         return c.ToSprite("Slim Bar", 100f);
-    });
+    }));
 
-    public static Sprite SliderTrack => Get("Slider Track", () =>
+    public static Sprite SliderTrack => Get("Slider Track", () => Later("Slider Track", 120, 18, 100f, null, () =>
     {
         var c = new SpriteCanvas(120, 18);
         c.FillRoundedBox(0.5f, 0.5f, 119, 17, 8.5f, Paint.Solid(Alpha(Hex(0x0E0C12), 0.8f)));
         return c.ToSprite("Slider Track", 100f);
-    });
+    }));
 
-    public static Sprite SliderKnob => Get("Slider Knob", () =>
+    public static Sprite SliderKnob => Get("Slider Knob", () => Later("Slider Knob", 40, 40, 100f, null, () =>
     {
         var c = new SpriteCanvas(40, 40);
         c.FillCircle(P(20, 20), 16f, Paint.Sphere(Hex(0xFFF4D6), 0.35f));
         c.Outline(Ink, 2f);
         return c.ToSprite("Slider Knob", 100f);
-    });
+    }));
 
     /// <summary>A big gold button face with a drop shadow.</summary>
-    public static Sprite GoldButton => Get("Gold Button", () =>
+    public static Sprite GoldButton => Get("Gold Button", () => Later("Gold Button", 300, 96, 100f, null, () =>
     {
         var c = new SpriteCanvas(300, 96);
         c.FillRoundedBox(4, 8, 292, 84, 26f, Paint.Solid(Alpha(Ink, 0.6f)));
         c.FillRoundedBox(4, 2, 292, 82, 26f, Paint.Linear(P(0, 2), P(0, 84), Hex(0xFFD86A), Hex(0xE59A2C)));
         c.FillRoundedBox(16, 8, 268, 24, 12f, Paint.Solid(Alpha(Color.White, 0.28f)));
         return c.ToSprite("Gold Button", 100f);
-    });
+    }));
 
     static void MakeInterface()
     {

@@ -160,7 +160,7 @@ public static partial class Art
     });
 
     /// <summary>One square block of the arena's walls, three units a side.</summary>
-    public static Sprite WallSegment => Get("Wall Segment", () =>
+    public static Sprite WallSegment => Get("Wall Segment", () => Later("Wall Segment", 192, 192, 64f, null, () =>
     {
         var c = new SpriteCanvas(192, 192);
         c.FillAll(Paint.Solid(Hex(0x4E4944)));
@@ -177,7 +177,7 @@ public static partial class Art
         }
         c.Bevel(3f, 0.3f);
         return c.ToSprite("Wall Segment", 64f);
-    });
+    }));
 
     /// <summary>Scatter for the drawings from a fixed seed (xorshift), so a sprite is the same picture every run.</summary>
     struct Dice

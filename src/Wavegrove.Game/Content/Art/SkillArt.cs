@@ -13,26 +13,26 @@ public static partial class Art
     }
 
     /// <summary>The lunge's streak: a long pale taper that trails the blade's point backwards.</summary>
-    public static Sprite StabStreak => Get("Stab Streak", () =>
+    public static Sprite StabStreak => Get("Stab Streak", () => Later("Stab Streak", 20, 120, 64f, new Vector2(0.5f, 1f), () =>
     {
         var c = new SpriteCanvas(20, 120);
         c.FillPolygon(stackalloc Vector2[] { new(10, 0), new(17, 30), new(12, 120), new(8, 120), new(3, 30) },
             Paint.Linear(new(0, 0), new(0, 120), Hex(0xFFFFFF, 0.95f), Hex(0xA8D8FF, 0f)));
         c.DrawLine(new(10, 4), new(10, 80), 1.5f, Paint.Linear(new(0, 0), new(0, 80), Hex(0xFFFFFF, 1f), Hex(0xFFFFFF, 0f)));
         return c.ToSprite("Stab Streak", 64f, new Vector2(0.5f, 1f));
-    });
+    }));
 
     /// <summary>One arc of the flurry: a thin golden crescent, brightest at its leading edge.</summary>
-    public static Sprite FlurryArc => Get("Flurry Arc", () =>
+    public static Sprite FlurryArc => Get("Flurry Arc", () => Later("Flurry Arc", 96, 56, 64f, new Vector2(0.5f, 0.1f), () =>
     {
         var c = new SpriteCanvas(96, 56);
         c.FillEllipse(new(48, 50), new(46, 46), Paint.Linear(new(0, 0), new(96, 0), Hex(0xFFF3C4, 0.2f), Hex(0xFFE07A, 0.95f)));
         c.Fill(new EllipseShape(new(48, 60), new(42, 44)), Paint.Solid(Hex(0, 1f)), BlendMode.Erase);
         return c.ToSprite("Flurry Arc", 64f, new Vector2(0.5f, 0.1f));
-    });
+    }));
 
     /// <summary>The slam's crack: dark fissures running out from a crushed middle.</summary>
-    public static Sprite GroundCrack => Get("Ground Crack", () =>
+    public static Sprite GroundCrack => Get("Ground Crack", () => Later("Ground Crack", 192, 192, 64f, null, () =>
     {
         var c = new SpriteCanvas(192, 192);
         var mid = new Vector2(96, 96);
@@ -62,20 +62,20 @@ public static partial class Art
         }
         c.FillCircle(mid, 16, Paint.Sphere(Hex(0x2E2216)));
         return c.ToSprite("Ground Crack", 64f);
-    });
+    }));
 
     /// <summary>The slam's shockwave: a bright ring, soft on its inside.</summary>
-    public static Sprite Shockwave => Get("Shockwave", () =>
+    public static Sprite Shockwave => Get("Shockwave", () => Later("Shockwave", 128, 128, 64f, null, () =>
     {
         var c = new SpriteCanvas(128, 128);
         var mid = new Vector2(64, 64);
         c.FillCircle(mid, 62, Paint.Radial(mid, 62, Hex(0xFFE8B0, 0f), Hex(0xFFE8B0, 0.35f)));
         c.StrokeCircle(mid, 58, 7f, Paint.Solid(Hex(0xFFF6DC, 0.95f)));
         return c.ToSprite("Shockwave", 64f);
-    });
+    }));
 
     /// <summary>The halberd's flying slice: a wide crescent of wind, pale blue, its sharp edge forward.</summary>
-    public static Sprite WindSlice => Get("Wind Slice", () =>
+    public static Sprite WindSlice => Get("Wind Slice", () => Later("Wind Slice", 112, 48, 64f, null, () =>
     {
         var c = new SpriteCanvas(112, 48);
         c.FillEllipse(new(56, 40), new(54, 36), Paint.Linear(new(0, 0), new(0, 48), Hex(0xFFFFFF, 0.95f), Hex(0x8FD3FF, 0.6f)));
@@ -83,10 +83,10 @@ public static partial class Art
         c.StrokeEllipse(new(56, 40), new(54, 36), 1.5f, Paint.Solid(Hex(0x3F86C8, 0.9f)));
         c.Fill(RoundedBoxShape.FromRect(0, 40, 112, 8), Paint.Solid(Hex(0, 1f)), BlendMode.Erase);
         return c.ToSprite("Wind Slice", 64f);
-    });
+    }));
 
     /// <summary>The thrown greatsword: the holy blade in a halo, balanced on its middle so it spins about it.</summary>
-    public static Sprite HolyGreatswordThrown => Get("Holy Greatsword Thrown", () =>
+    public static Sprite HolyGreatswordThrown => Get("Holy Greatsword Thrown", () => Later("Holy Greatsword Thrown", 72, 128, 64f, null, () =>
     {
         var c = new SpriteCanvas(72, 128);
         c.FillEllipse(new(36, 64), new(34, 62), Paint.Radial(new(36, 64), 62, Hex(0xFFF2B0, 0.55f), Hex(0xFFF2B0, 0f)));
@@ -97,15 +97,15 @@ public static partial class Art
         c.FillCircle(new(36, 121), 4, Paint.Sphere(Hex(0xFFD54A)));
         c.FillCircle(new(36, 94), 3, Paint.Sphere(Hex(0x5AB0FF)));
         return c.ToSprite("Holy Greatsword Thrown", 64f);
-    });
+    }));
 
     /// <summary>The glow gathering on the greatsword before it is thrown.</summary>
-    public static Sprite HolyGlow => Get("Holy Glow", () =>
+    public static Sprite HolyGlow => Get("Holy Glow", () => Later("Holy Glow", 64, 64, 64f, null, () =>
     {
         var c = new SpriteCanvas(64, 64);
         c.FillCircle(new(32, 32), 31, Paint.Radial(new(32, 32), 31, Hex(0xFFF6C8, 0.9f), Hex(0xFFE27A, 0f)));
         return c.ToSprite("Holy Glow", 64f);
-    });
+    }));
 
     // ---- skill icons: a round badge each, read at a glance on the skill control ----
 

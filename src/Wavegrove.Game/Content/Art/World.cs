@@ -2,7 +2,7 @@ namespace Wavegrove.Game.Content;
 
 public static partial class Art
 {
-    public static Sprite Grass => Get("Grass", () =>
+    public static Sprite Grass => Get("Grass", () => Later("Grass", 256, 256, 32f, null, () =>
     {
         var c = new SpriteCanvas(256, 256);
         c.FillAll(Paint.Solid(Hex(0x4C7A3C)));
@@ -17,9 +17,9 @@ public static partial class Art
         for (int i = 0; i < 14; i++)
             c.FillCircle(new Vector2(rng.Next(256), rng.Next(256)), 1.6f, Paint.Solid(i % 2 == 0 ? Hex(0xF2E27A) : Hex(0xF3F3F3)));
         return c.ToSprite("Grass", 32f);
-    });
+    }));
 
-    public static Sprite WallBlock => Get("Wall", () =>
+    public static Sprite WallBlock => Get("Wall", () => Later("Wall", 64, 64, 64f, null, () =>
     {
         var c = new SpriteCanvas(64, 64);
         c.FillAll(Paint.Solid(Hex(0x5F5A55)));
@@ -29,9 +29,9 @@ public static partial class Art
         c.FillRoundedBox(18, 34, 28, 28, 4, Paint.Shaded(Hex(0x8F8981)));
         c.FillRoundedBox(48, 34, 28, 28, 4, Paint.Shaded(Hex(0x7A746C)));
         return c.ToSprite("Wall", 64f);
-    });
+    }));
 
-    public static Sprite Crate => Get("Crate", () =>
+    public static Sprite Crate => Get("Crate", () => Later("Crate", 56, 56, 64f, null, () =>
     {
         var c = new SpriteCanvas(56, 56);
         c.FillRoundedBox(2, 2, 52, 52, 5, Paint.Shaded(Hex(0xB07B3E)));
@@ -41,22 +41,22 @@ public static partial class Art
         c.FillCircle(new(28, 28), 7, Paint.Sphere(Hex(0xF2C94C)));
         c.Outline(Ink, 2f);
         return c.ToSprite("Crate", 64f);
-    });
+    }));
 
-    public static Sprite Spark => Get("Spark", () =>
+    public static Sprite Spark => Get("Spark", () => Later("Spark", 16, 16, 64f, null, () =>
     {
         var c = new SpriteCanvas(16, 16);
         c.FillCircle(new(8, 8), 7, Paint.Radial(new(8, 8), 7, new Color(1, 1, 1, 1), new Color(1, 1, 1, 0)));
         return c.ToSprite("Spark", 64f);
-    });
+    }));
 
-    public static Sprite LevelUpRing => Get("Level Up", () =>
+    public static Sprite LevelUpRing => Get("Level Up", () => Later("Level Up", 96, 96, 64f, null, () =>
     {
         var c = new SpriteCanvas(96, 96);
         c.StrokeCircle(new(48, 48), 40, 6, Paint.Solid(Hex(0xFFD54A, 0.9f)));
         c.Fill(PolygonShape.Star(new(48, 48), 22, 10, 5, -90), Paint.Sphere(Hex(0xFFE27A)));
         return c.ToSprite("Level Up", 64f);
-    });
+    }));
 
     /// <summary>A lawn tile that repeats without seams: every mark is drawn again across each edge it crosses.</summary>
     public static Sprite Lawn => Get("Lawn", () =>
@@ -110,12 +110,12 @@ public static partial class Art
     });
 
     /// <summary>A soft round shadow to set under anything standing on the ground.</summary>
-    public static Sprite Shadow => Get("Shadow", () =>
+    public static Sprite Shadow => Get("Shadow", () => Later("Shadow", 64, 64, 64f, null, () =>
     {
         var c = new SpriteCanvas(64, 64);
         c.FillCircle(P(32, 32), 31f, Paint.Radial(P(32, 32), 31f, Alpha(Ink, 0.42f), Alpha(Ink, 0f)));
         return c.ToSprite("Shadow", 64f);
-    });
+    }));
 
     static void MakeWorld()
     {
