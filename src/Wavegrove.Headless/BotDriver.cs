@@ -75,7 +75,7 @@ public sealed class BotDriver : IInputDriver
 
         if (engine.Scenes.activeSceneName == MainMenuScene.Name)
         {
-            if (cooldown == 0) menu.Step(engine, name => Click(engine, input, name));
+            if (cooldown == 0) StepMenu(engine, input);
             return;
         }
         if (engine.Scenes.activeSceneName != MatchScene.Name) return;
@@ -116,6 +116,9 @@ public sealed class BotDriver : IInputDriver
 
         Fight(engine, input);
     }
+
+    // Apart from Drive: the click's closure would otherwise be made on every call of Drive, match frames too.
+    void StepMenu(EngineLoop engine, InputSnapshot input) => menu.Step(engine, name => Click(engine, input, name));
 
     bool SpendPoints(EngineLoop engine, InputSnapshot input)
     {
