@@ -104,4 +104,33 @@ public class EnemyPointerTests
         for (int i = 0; i < 200; i++) pointers.Refresh();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(720, 1280, 0f)]
+    [InlineData(1080, 1920, 13.37f)]
+    [InlineData(600, 2400, -7.1f)]
+    public void The_arrows_point_where_the_camera_shows_the_nearest_enemies_out_of_view(int height, int width, float camX)
+    {
+        int count = MatchHud.PointerCount + 6;
+        var m = WaveOf(count);
+        var screen = m.host.Engine.Screen;
+        (screen.width, screen.height) = (width, height);
+        var camera = m.host.Engine.MainCamera!;
+        var rng = new Engine.Core.GameRandom(4);
+        for (int i = 0; i < count; i++)
+            Enemy(m, i).position = new Vector3(rng.Range(-40f, 40f) + camX, rng.Range(-30f, 30f), 0f);
+        m.host.StepFrame();
+
+        // The camera's own projection, every enemy, nearest out of view first.
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        var want = new List<Vector2>();
+        for (int i = 0; i < count; i++)
+        {
+            var at = camera.WorldToScreenPoint(Enemy(m, i).position);
+            if (at.X >= 0f && at.Y >= 0f && at.X <= width && at.Y <= height) continue;
+            want.Add(at - centre);
+        }
+        var nearest = want.OrderBy(o => o.LengthSquared()).Take(MatchHud.PointerCount).ToArray();
+        Assert.Equal(nearest, Pointers(m).shownOffsets.ToArray());
+    }
 }

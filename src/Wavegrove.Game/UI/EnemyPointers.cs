@@ -22,6 +22,9 @@ public class EnemyPointers : Component
     /// <summary>How many arrows were shown in the last frame.</summary>
     public int shown { get; private set; }
 
+    /// <summary>Screen offsets from the centre of the enemies the shown arrows point at, nearest first.</summary>
+    internal ReadOnlySpan<Vector2> shownOffsets => offsets.AsSpan(0, shown);
+
     protected override void Start()
     {
         for (int i = 0; i < facings.Length; i++) facings[i] = Art.EdgePointer(i);
@@ -54,12 +57,17 @@ public class EnemyPointers : Component
         if (!cam.Exists() || !container.Exists() || offsets.Length == 0) return 0;
         var screen = Engine.Screen;
         var centre = new Vector2(screen.width * 0.5f, screen.height * 0.5f);
+        // The camera's WorldToScreenPoint, its terms worked out once for the whole crowd: the same sums, so the same bits.
+        float h = screen.height > 0 ? screen.height : 1;
+        float pixelsPerUnit = h / (cam.orthographicSize * 2f);
+        var eye = cam.transform.position;
         int found = 0;
         for (int i = 0; i < container.childCount; i++)
         {
             var enemy = container.GetChild(i);
             if (!enemy.entity.activeInHierarchy) continue;
-            var at = cam.WorldToScreenPoint(enemy.position);
+            var world = enemy.position;
+            var at = new Vector2(centre.X + (world.X - eye.X) * pixelsPerUnit, centre.Y - (world.Y - eye.Y) * pixelsPerUnit);
             if (at.X >= 0f && at.Y >= 0f && at.X <= screen.width && at.Y <= screen.height) continue;
             var off = at - centre;
             float dist = off.LengthSquared();
