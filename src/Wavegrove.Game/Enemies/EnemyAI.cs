@@ -23,6 +23,8 @@ public class EnemyAI : Component
     public float angleZ;
     public float attackTimer;
     public GameMaster? gm;
+    // The engine's clock, looked up once: every frame asks it, thousands of times over in a crowd.
+    GameTime? clock;
 
     public void Initialize(GameMaster gm) => this.gm = gm;
 
@@ -30,18 +32,20 @@ public class EnemyAI : Component
 
     protected override void Update()
     {
-        if (Time.time > timeLeftToCheck)
+        var now = clock ??= Time;
+        if (now.time > timeLeftToCheck)
         {
             target = EnemySearch.FindPlayer(Physics, transform.position2D, targetMinRange, whatIsPlayer, isPlayerClose);
-            timeLeftToCheck = Time.time + playerCheckDelay;
+            timeLeftToCheck = now.time + playerCheckDelay;
         }
     }
 
     protected override void FixedUpdate()
     {
+        var t = transform;
         if (target.Exists()) targPos = target.position2D;
-        EnemySearch.Turn(transform, targPos, rotationSpeed, ref difference, ref angleZ);
-        transform.position += Vector3.Transform(new Vector3(0f, -speed, 0f), transform.rotation);
+        EnemySearch.Turn(t, targPos, rotationSpeed, ref difference, ref angleZ);
+        t.position += Vector3.Transform(new Vector3(0f, -speed, 0f), t.rotation);
     }
 
     protected override void OnTriggerStay(Collider2D other)
