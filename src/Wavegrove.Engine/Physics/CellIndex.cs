@@ -34,7 +34,6 @@ internal sealed class CellIndex
         public bool filed;
         public int liveIndex; // place in `live`, -1 while free
         public int oversizeIndex;
-        public int stamp;
         public int nextFree;
         public int firstEntry;
     }
@@ -61,10 +60,10 @@ internal sealed class CellIndex
     int[] entryPrev = new int[64];
     int[] entryBucket = new int[64];
     int[] entrySibling = new int[64];
+    int[] entryX = new int[64];
+    int[] entryY = new int[64];
     int entryHigh;
     int entryFree = -1;
-
-    int searchStamp;
 
     public int Count => liveCount;
 
@@ -147,27 +146,21 @@ internal sealed class CellIndex
         }
     }
 
-    /// <summary>Every box overlapping <paramref name="box"/> once, until the callback answers false.</summary>
+    /// <summary>
+    /// Every box overlapping <paramref name="box"/> once, until the callback answers false. Searching writes nothing, so
+    /// several threads may search at once while nobody changes the index.
+    /// </summary>
     public void Query(BroadPhaseQueryCallback callback, ref AABB box)
     {
         if (liveCount <= DirectScan)
         {
-            // A handful of boxes (the player, the arena's edges): each is looked at once, no cells, no stamps.
+            // A handful of boxes (the player, the arena's edges): each is looked at once, no cells.
             for (int i = 0; i < liveCount; i++)
             {
                 int id = live[i];
                 if (AABB.TestOverlap(ref nodes[id].fat, ref box) && !callback(id)) return;
             }
             return;
-        }
-        int stamp = NextStamp();
-        for (int i = 0; i < oversizeCount; i++)
-        {
-            int id = oversize[i];
-            ref var n = ref nodes[id];
-            if (n.stamp == stamp) continue;
-            n.stamp = stamp;
-            if (AABB.TestOverlap(ref n.fat, ref box) && !callback(id)) return;
         }
         CellsOf(ref box, out int x0, out int y0, out int x1, out int y1, out bool over);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
@@ -177,22 +170,26 @@ internal sealed class CellIndex
             for (int i = 0; i < liveCount; i++)
             {
                 int id = live[i];
-                ref var n = ref nodes[id];
-                if (n.stamp == stamp) continue;
-                n.stamp = stamp;
-                if (AABB.TestOverlap(ref n.fat, ref box) && !callback(id)) return;
+                if (AABB.TestOverlap(ref nodes[id].fat, ref box) && !callback(id)) return;
             }
             return;
+        }
+        for (int i = 0; i < oversizeCount; i++)
+        {
+            int id = oversize[i];
+            if (AABB.TestOverlap(ref nodes[id].fat, ref box) && !callback(id)) return;
         }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
             {
                 for (int e = head[Bucket(x, y)]; e >= 0; e = entryNext[e])
                 {
+                    // Another cell hashed into this bucket, or a box already met in an earlier cell: each box is looked
+                    // at only in the first cell it shares with the search.
+                    if (entryX[e] != x || entryY[e] != y) continue;
                     int id = entryNode[e];
                     ref var n = ref nodes[id];
-                    if (n.stamp == stamp) continue;
-                    n.stamp = stamp;
+                    if (x != Math.Max(n.x0, x0) || y != Math.Max(n.y0, y0)) continue;
                     if (AABB.TestOverlap(ref n.fat, ref box) && !callback(id)) return;
                 }
             }
@@ -211,7 +208,6 @@ internal sealed class CellIndex
         var absV = new AVec(MathF.Abs(v.X), MathF.Abs(v.Y));
         float maxFraction = input.MaxFraction;
         var segment = SegmentBox(p1, p2, maxFraction);
-        NextStamp();
         for (int i = 0; i < liveCount; i++)
         {
             int id = live[i];
@@ -237,17 +233,6 @@ internal sealed class CellIndex
     {
         var t = p1 + fraction * (p2 - p1);
         return new AABB(new AVec(MathF.Min(p1.X, t.X), MathF.Min(p1.Y, t.Y)), new AVec(MathF.Max(p1.X, t.X), MathF.Max(p1.Y, t.Y)));
-    }
-
-    int NextStamp()
-    {
-        if (++searchStamp == int.MaxValue)
-        {
-            // Once in two billion searches: start the stamps over.
-            searchStamp = 1;
-            for (int i = 0; i < nodeHigh; i++) nodes[i].stamp = 0;
-        }
-        return searchStamp;
     }
 
     /// <summary>For tests: whether every live box is filed once per cell it covers (or on the oversize list) and nothing else is.</summary>
@@ -310,7 +295,7 @@ internal sealed class CellIndex
         ref var m = ref nodes[id];
         m.firstEntry = -1;
         for (int x = m.x0; x <= m.x1; x++)
-            for (int y = m.y0; y <= m.y1; y++) Add(Bucket(x, y), id, ref m);
+            for (int y = m.y0; y <= m.y1; y++) Add(x, y, id, ref m);
         filed += cells;
         m.filed = true;
     }
@@ -339,8 +324,9 @@ internal sealed class CellIndex
         filed -= (n.x1 - n.x0 + 1) * (n.y1 - n.y0 + 1);
     }
 
-    void Add(int b, int id, ref Node n)
+    void Add(int x, int y, int id, ref Node n)
     {
+        int b = Bucket(x, y);
         int e;
         if (entryFree >= 0)
         {
@@ -357,11 +343,15 @@ internal sealed class CellIndex
                 Array.Resize(ref entryPrev, size);
                 Array.Resize(ref entryBucket, size);
                 Array.Resize(ref entrySibling, size);
+                Array.Resize(ref entryX, size);
+                Array.Resize(ref entryY, size);
             }
             e = entryHigh++;
         }
         entryNode[e] = id;
         entryBucket[e] = b;
+        entryX[e] = x;
+        entryY[e] = y;
         int first = head[b];
         entryNext[e] = first;
         entryPrev[e] = -1;
