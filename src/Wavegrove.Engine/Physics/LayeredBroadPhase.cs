@@ -18,7 +18,7 @@ namespace Wavegrove.Engine.Physics;
 /// with the engine's own broad phase, and a world steps exactly as it would with it.
 /// </para>
 /// </summary>
-internal sealed class LayeredBroadPhase : IBroadPhase
+internal sealed partial class LayeredBroadPhase : IBroadPhase
 {
     /// <summary>Fixtures whose category is not one bit (layer 31 has none): every search visits this tree.</summary>
     const int Misc = 32;
@@ -63,27 +63,20 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     Fixture[] touchB = new Fixture[64];
     int touchCount;
 
-    // State of the search in progress (an index's own search is not re-entrant, neither is this).
+    // State of the outer search in progress (not re-entrant).
     CellIndex? activeTree;
-    int queryId;
-    Fixture? queryFixture;
-    Body? queryBody;
-    bool queryDynamic;
-    WorldShape queryShape;
     BroadPhaseQueryCallback? outerQuery;
     BroadPhaseRayCastCallback? outerRayCast;
     QueryReportFixtureDelegate? layerReport;
 
-    readonly BroadPhaseQueryCallback pairCallback;
-    readonly BroadPhaseQueryCallback triggerCallback;
     readonly BroadPhaseQueryCallback queryCallback;
     readonly BroadPhaseQueryCallback layerCallback;
     readonly BroadPhaseRayCastCallback rayCastCallback;
 
     public LayeredBroadPhase()
     {
-        pairCallback = PairCandidate;
-        triggerCallback = TriggerCandidate;
+        pairWork = new PairWork(this);
+        triggerWork = new TriggerWork(this);
         queryCallback = QueryCandidate;
         layerCallback = LayerCandidate;
         rayCastCallback = RayCastCandidate;
@@ -104,6 +97,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     internal void Reserve(int pairs)
     {
         if (pairKeys.Length < pairs) Array.Resize(ref pairKeys, pairs);
+        ReserveSearches(pairs);
         if (touchA.Length < pairs)
         {
             Array.Resize(ref touchA, pairs);
@@ -295,19 +289,11 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     // ---- filters, exactly as the engine's contact manager applies them ----
 
-    static bool FiltersPass(Fixture a, Fixture b)
+    internal static bool FiltersPass(Fixture a, Fixture b)
     {
         short g = a.CollisionGroup;
         if (g != 0 && g == b.CollisionGroup) return g > 0;
         return (a.CollidesWith & b.CollisionCategories) != Category.None && (b.CollidesWith & a.CollisionCategories) != Category.None;
-    }
-
-    /// <summary>Visits the live trees the fixture's filter can pass (every tree when it uses collision groups).</summary>
-    void SearchFor(Fixture f, ref AABB box, BroadPhaseQueryCallback callback)
-    {
-        long live = liveTrees;
-        if (f.CollisionGroup == 0) live &= (long)(uint)(int)f.CollidesWith | (1L << Misc);
-        QueryTrees(live, callback, ref box);
     }
 
     /// <summary>Queries each tree whose bit is set in <paramref name="live"/>, the tree in hand kept in activeTree for the callback.</summary>
@@ -321,115 +307,6 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             activeTree!.Query(callback, ref box);
         }
         activeTree = null;
-    }
-
-    // ---- new pairs for the contact manager ----
-
-    public void UpdatePairs(BroadphaseDelegate callback)
-    {
-        pairCount = 0;
-        for (int i = 0; i < moveCount; i++)
-        {
-            int id = moveBuffer[i];
-            ref var s = ref slots[id];
-            if (!s.moved) continue;
-            s.moved = false;
-            var f = s.proxy.Fixture;
-            if (s.tree < 0 || f is null || f.IsSensor) continue;
-            queryId = id;
-            queryFixture = f;
-            queryBody = f.Body;
-            queryDynamic = queryBody.BodyType == BodyType.Dynamic;
-            var fat = fats[id];
-            SearchFor(f, ref fat, pairCallback);
-        }
-        moveCount = 0;
-        queryFixture = null;
-        queryBody = null;
-
-        var keys = pairKeys.AsSpan(0, pairCount);
-        keys.Sort();
-        long last = -1;
-        for (int i = 0; i < keys.Length; i++)
-        {
-            long k = keys[i];
-            if (k == last) continue;
-            last = k;
-            callback((int)(k >> 32), (int)(k & 0xffffffffL));
-        }
-    }
-
-    bool PairCandidate(int node)
-    {
-        int other = activeTree!.GetUserData(node);
-        if (other == queryId) return true;
-        var g = slots[other].proxy.Fixture;
-        // What the contact manager would refuse anyway, and the trigger pairs that are tested apart.
-        if (g.IsSensor) return true;
-        var gb = g.Body;
-        if (gb == queryBody) return true;
-        if (!queryDynamic && gb.BodyType != BodyType.Dynamic) return true;
-        if (!FiltersPass(queryFixture!, g)) return true;
-        if (pairCount == pairKeys.Length) Array.Resize(ref pairKeys, pairKeys.Length * 2);
-        int lo = Math.Min(other, queryId), hi = Math.Max(other, queryId);
-        pairKeys[pairCount++] = ((long)lo << 32) | (uint)hi;
-        return true;
-    }
-
-    // ---- trigger overlaps ----
-
-    /// <summary>
-    /// Every trigger fixture against what its filter lets it meet (another trigger pair once), tested on the shapes at
-    /// the bodies' current poses with the engine's skin and tolerance. The same pairs as the engine's sensor contacts
-    /// would report touching after a step that starts from these poses.
-    /// </summary>
-    internal int FindTriggerTouches()
-    {
-        touchCount = 0;
-        for (int k = 0; k < sensorCount; k++)
-        {
-            int id = sensors[k];
-            ref var s = ref slots[id];
-            var f = s.proxy.Fixture;
-            if (s.tree < 0 || f is null) continue;
-            var body = f.Body;
-            body.GetTransform(out AXf xf);
-            if (!WorldShape.From(f, ref xf, out queryShape)) continue;
-            queryId = id;
-            queryFixture = f;
-            queryBody = body;
-            queryDynamic = body.BodyType == BodyType.Dynamic;
-            var box = queryShape.Bounds();
-            SearchFor(f, ref box, triggerCallback);
-        }
-        queryFixture = null;
-        queryBody = null;
-        return touchCount;
-    }
-
-    bool TriggerCandidate(int node)
-    {
-        int other = activeTree!.GetUserData(node);
-        if (other == queryId) return true;
-        ref var o = ref slots[other];
-        var g = o.proxy.Fixture;
-        // Two triggers find each other; the one that entered first reports the pair.
-        if (g.IsSensor && o.sensorIndex >= 0 && other < queryId) return true;
-        var gb = g.Body;
-        if (gb == queryBody) return true;
-        if (!queryDynamic && gb.BodyType != BodyType.Dynamic) return true;
-        if (!FiltersPass(queryFixture!, g)) return true;
-        gb.GetTransform(out AXf xf);
-        if (!WorldShape.From(g, ref xf, out var shape) || !WorldShape.Touching(queryShape, shape, TouchTolerance)) return true;
-        if (touchCount == touchA.Length)
-        {
-            Array.Resize(ref touchA, touchA.Length * 2);
-            Array.Resize(ref touchB, touchB.Length * 2);
-        }
-        touchA[touchCount] = queryFixture!;
-        touchB[touchCount] = g;
-        touchCount++;
-        return true;
     }
 
     /// <summary>Drops the fixtures held from the last trigger search, so a dropped world keeps nothing alive.</summary>

@@ -35,10 +35,13 @@ public sealed class PhysicsWorld
     LayerMask queryMask;
     int queryStamp;
 
+    int workers = Math.Min(8, ParallelBatch.MaxHelpers + 1);
+
     internal PhysicsWorld(EngineLoop engine)
     {
         Engine = engine;
         world = NewWorld(out broadPhase);
+        broadPhase.workers = workers;
         sync = new BodySync(this);
         contacts = new ContactTracker(engine);
         queryReport = ReportQueryFixture;
@@ -72,6 +75,20 @@ public sealed class PhysicsWorld
     }
 
     internal LayeredBroadPhase BroadPhase => broadPhase;
+
+    /// <summary>
+    /// Threads the step's big searches (new pairs of moved fixtures, trigger touches) may use, this one included; 1 keeps
+    /// them on this thread. What they find is the same whatever the number.
+    /// </summary>
+    public int searchWorkers
+    {
+        get => workers;
+        set
+        {
+            workers = Math.Max(1, value);
+            broadPhase.workers = workers;
+        }
+    }
 
     /// <summary>Bodies in the Aether world, static ones included.</summary>
     internal int BodyCount => world.BodyList.Count;
@@ -301,9 +318,12 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         // Sync readies every body for the step; the write-back must follow the step at once, before any hook can
-        // move a transform, so that what the hooks do is seen as a move by code at the next sync.
+        // move a transform, so that what the hooks do is seen as a move by code at the next sync. The helpers for the
+        // searches are woken ahead, as they take a while to come.
+        broadPhase.PrepareSearch();
         sync.Sync(dt);
         // Trigger overlaps at the poses the step starts from, as the physics engine's contact update sees them.
+        broadPhase.PrepareSearch();
         broadPhase.FindTriggerTouches();
         AetherWorkarounds.Step(world, dt, NeedsSweep(world, dt));
         sync.WriteBack();
@@ -371,5 +391,6 @@ public sealed class PhysicsWorld
         sync.ResetWorld();
         contacts.Clear();
         world = NewWorld(out broadPhase);
+        broadPhase.workers = workers;
     }
 }
