@@ -276,11 +276,14 @@ internal sealed partial class BodySync
         int poses = physics.Engine.Scene.poseChanges;
         if (stepDt >= 0f)
         {
+            teleportedForStep.Clear();
+            collectTeleports = true;
             for (int i = 0; i < bs.Count; i++)
             {
                 SyncBody(bs[i]);
                 BeginMove(bs[i], stepDt);
             }
+            collectTeleports = false;
         }
         else if (poses != posesSeen)
         {
@@ -368,6 +371,7 @@ internal sealed partial class BodySync
         {
             Teleport(b, new AVec(p.X, p.Y), angle);
             r.syncedAngle = angle;
+            if (collectTeleports) teleportedForStep.Add(b);
         }
         // Colliders on the body's own entity change only with its transform (their scale). A new scale also moves and
         // resizes the child colliders within the body's frame, which their pose stamps do not show.

@@ -90,6 +90,15 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Whether bodies the step cannot change sleep through it (tests compare against the full step).</summary>
+    internal bool RestUnchangeable
+    {
+        get => sync.restUnchangeable;
+        set => sync.restUnchangeable = value;
+    }
+
+    internal int RestedLastStep => sync.restedLastStep;
+
     /// <summary>Bodies in the Aether world, static ones included.</summary>
     internal int BodyCount => world.BodyList.Count;
 
@@ -325,7 +334,16 @@ public sealed class PhysicsWorld
         // Trigger overlaps at the poses the step starts from, as the physics engine's contact update sees them.
         broadPhase.PrepareSearch();
         broadPhase.FindTriggerTouches();
-        AetherWorkarounds.Step(world, dt, NeedsSweep(world, dt));
+        bool sweep = NeedsSweep(world, dt);
+        sync.RestUnchangeable(sweep);
+        try
+        {
+            AetherWorkarounds.Step(world, dt, sweep);
+        }
+        finally
+        {
+            sync.WakeRested();
+        }
         sync.WriteBack();
         contacts.Gather(world, broadPhase);
         contacts.Dispatch();
