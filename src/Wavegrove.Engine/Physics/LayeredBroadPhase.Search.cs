@@ -41,12 +41,18 @@ internal sealed partial class LayeredBroadPhase
     }
 
     /// <summary>
-    /// Wakes the helpers now for the next big search, as they take a while to come: when the fixtures are many enough to
-    /// be cut into chunks. The search runs them or sends them away.
+    /// Wakes the helpers now for the search of new pairs at the end of the coming sync, as they take a while to come:
+    /// when a quarter of the fixtures moving would be enough to cut it into chunks. The search runs them or sends them away.
     /// </summary>
-    internal void PrepareSearch()
+    internal void PreparePairSearch()
     {
-        if (ChunksFor(proxyCount, workers) > 1) batch.Prepare(workers);
+        if (ChunksFor(proxyCount / 4, workers) > 1) batch.Prepare(workers);
+    }
+
+    /// <summary>Wakes the helpers for the trigger search that follows, when it will be cut into chunks.</summary>
+    internal void PrepareTriggerSearch()
+    {
+        if (ChunksFor(sensorCount, workers) > 1) batch.Prepare(workers);
     }
 
     // ---- new pairs for the contact manager ----

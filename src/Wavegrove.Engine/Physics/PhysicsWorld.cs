@@ -329,10 +329,10 @@ public sealed class PhysicsWorld
         // Sync readies every body for the step; the write-back must follow the step at once, before any hook can
         // move a transform, so that what the hooks do is seen as a move by code at the next sync. The helpers for the
         // searches are woken ahead, as they take a while to come.
-        broadPhase.PrepareSearch();
+        broadPhase.PreparePairSearch();
         sync.Sync(dt);
         // Trigger overlaps at the poses the step starts from, as the physics engine's contact update sees them.
-        broadPhase.PrepareSearch();
+        broadPhase.PrepareTriggerSearch();
         broadPhase.FindTriggerTouches();
         bool sweep = NeedsSweep(world, dt);
         sync.RestUnchangeable(sweep);
