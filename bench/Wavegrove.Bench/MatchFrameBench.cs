@@ -27,6 +27,7 @@ public static class MatchFrameBench
         var physics = match.host.Engine.Physics;
         physics.ReserveContacts(physics.ContactCount * 2 + 256);
         match.host.Engine.Scheduled.Reserve(512);
+        match.spawner.enContainer!.entity.GetComponent<Wavegrove.Game.Enemies.EnemySeparation>()?.ReservePairs();
 
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -36,7 +37,8 @@ public static class MatchFrameBench
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         var paused = GC.GetTotalPauseDuration();
         sampler?.Begin();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Helper threads allocate too (a chunk's list grows where it was searched): the total counts every thread.
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         int allocatingFrames = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -46,7 +48,7 @@ public static class MatchFrameBench
             times[i] = sw.Elapsed.TotalMilliseconds;
             if (GC.GetAllocatedBytesForCurrentThread() != a0) allocatingFrames++;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         sampler?.End();
         var figures = new MatchFigures(enemies, frames, 0, 0, 0, allocated / (double)frames, allocatingFrames,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,

@@ -47,6 +47,18 @@ public class EnemySeparation : Component, IChunkWork
     /// <summary>Pairs pushed apart in the last step (for tests and the bench).</summary>
     public int lastPairs;
 
+    // The most pairs one chunk has found in a step.
+    int mostPairs;
+
+    /// <summary>
+    /// Gives every chunk's list room for twice the most pairs a chunk has found so far, so that a crowd still packing
+    /// closer allocates nothing for a good while (a list grows on whichever thread searched its chunk).
+    /// </summary>
+    public void ReservePairs()
+    {
+        for (int c = 0; c < chunks.Length; c++) chunks[c].Reserve(2 * mostPairs);
+    }
+
     /// <summary>
     /// Threads the pair search may use, this one included; 1 keeps it all on this thread. The pushes come out the same
     /// whatever the number.
@@ -129,6 +141,7 @@ public class EnemySeparation : Component, IChunkWork
     {
         var found = chunks[chunk];
         lastPairs += found.pairs;
+        if (found.pairs > mostPairs) mostPairs = found.pairs;
         int p = 0, first = chunk * ChunkSize, last = Math.Min(count, first + ChunkSize);
         for (int a = first; a < last; a++)
         {
@@ -236,6 +249,13 @@ public class EnemySeparation : Component, IChunkWork
         {
             Array.Resize(ref other, other.Length * 2);
             Array.Resize(ref shove, shove.Length * 2);
+        }
+
+        public void Reserve(int room)
+        {
+            if (other.Length >= room) return;
+            Array.Resize(ref other, room);
+            Array.Resize(ref shove, room);
         }
     }
 
