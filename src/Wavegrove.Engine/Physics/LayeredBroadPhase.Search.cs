@@ -1,4 +1,3 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Wavegrove.Engine.Core;
@@ -217,15 +216,7 @@ internal sealed partial class LayeredBroadPhase
         {
             long live = owner.liveTrees;
             if (f.CollisionGroup == 0) live &= (long)(uint)(int)f.CollidesWith | (1L << Misc);
-            var trees = owner.trees;
-            while (live != 0)
-            {
-                int t = BitOperations.TrailingZeroCount(live);
-                live &= live - 1;
-                activeTree = trees[t];
-                activeTree!.Query(callback, ref box);
-            }
-            activeTree = null;
+            QueryTrees(owner.trees, live, callback, ref box, ref activeTree);
         }
 
         public void FindPairs(int first, int end)

@@ -297,16 +297,22 @@ internal sealed partial class LayeredBroadPhase : IBroadPhase
     }
 
     /// <summary>Queries each tree whose bit is set in <paramref name="live"/>, the tree in hand kept in activeTree for the callback.</summary>
-    void QueryTrees(long live, BroadPhaseQueryCallback callback, ref AABB box)
+    void QueryTrees(long live, BroadPhaseQueryCallback callback, ref AABB box) => QueryTrees(trees, live, callback, ref box, ref activeTree);
+
+    /// <summary>
+    /// Queries each of the trees whose bit is set in <paramref name="live"/>, the tree in hand kept in
+    /// <paramref name="active"/> (the searcher's own field, read by its callback) while it is searched.
+    /// </summary>
+    static void QueryTrees(CellIndex?[] trees, long live, BroadPhaseQueryCallback callback, ref AABB box, ref CellIndex? active)
     {
         while (live != 0)
         {
             int t = BitOperations.TrailingZeroCount(live);
             live &= live - 1;
-            activeTree = trees[t];
-            activeTree!.Query(callback, ref box);
+            active = trees[t];
+            active!.Query(callback, ref box);
         }
-        activeTree = null;
+        active = null;
     }
 
     /// <summary>Drops the fixtures held from the last trigger search, so a dropped world keeps nothing alive.</summary>
