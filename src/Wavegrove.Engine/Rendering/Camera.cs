@@ -43,12 +43,12 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector2 screen) => ScreenToWorldPoint(new Vector3(screen, 0f));
 
     /// <summary>A world point to window pixels (origin top left, y down).</summary>
-    public Vector2 WorldToScreenPoint(Vector3 world)
+    public Vector2 WorldToScreenPoint(Vector3 world) => Projection().ToScreen(world);
+
+    /// <summary>The mapping of <see cref="WorldToScreenPoint"/> as it stands this moment, for many points at once.</summary>
+    public ScreenProjection Projection()
     {
         var s = Engine.Screen;
-        float h = s.height > 0 ? s.height : 1;
-        float pixelsPerUnit = h / (orthographicSize * 2f);
-        var p = transform.position;
-        return new Vector2(s.width * 0.5f + (world.X - p.X) * pixelsPerUnit, s.height * 0.5f - (world.Y - p.Y) * pixelsPerUnit);
+        return new ScreenProjection(s.width, s.height, orthographicSize, transform.position);
     }
 }

@@ -57,17 +57,14 @@ public class EnemyPointers : Component
         if (!cam.Exists() || !container.Exists() || offsets.Length == 0) return 0;
         var screen = Engine.Screen;
         var centre = new Vector2(screen.width * 0.5f, screen.height * 0.5f);
-        // The camera's WorldToScreenPoint, its terms worked out once for the whole crowd: the same sums, so the same bits.
-        float h = screen.height > 0 ? screen.height : 1;
-        float pixelsPerUnit = h / (cam.orthographicSize * 2f);
-        var eye = cam.transform.position;
+        // The camera's mapping, its terms worked out once for the whole crowd.
+        var projection = cam.Projection();
         int found = 0;
         for (int i = 0; i < container.childCount; i++)
         {
             var enemy = container.GetChild(i);
             if (!enemy.entity.activeInHierarchy) continue;
-            var world = enemy.position;
-            var at = new Vector2(centre.X + (world.X - eye.X) * pixelsPerUnit, centre.Y - (world.Y - eye.Y) * pixelsPerUnit);
+            var at = projection.ToScreen(enemy.position);
             if (at.X >= 0f && at.Y >= 0f && at.X <= screen.width && at.Y <= screen.height) continue;
             var off = at - centre;
             float dist = off.LengthSquared();
