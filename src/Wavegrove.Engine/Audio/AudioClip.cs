@@ -7,7 +7,7 @@ public sealed class AudioClip
 
     float[]? samplesField;
     Func<float[]>? make;
-    readonly object? makeGate;
+    object? makeGate;
 
     /// <summary>Mono samples in -1..1.</summary>
     public float[] samples => samplesField ?? MakeNow();
@@ -37,20 +37,16 @@ public sealed class AudioClip
         this.name = name;
         this.make = make ?? throw new ArgumentNullException(nameof(make));
         this.sampleRate = sampleRate;
-        makeGate = new object();
     }
 
-    float[] MakeNow()
+    // Clips are shared by every engine in the process; tests read them from many threads. Made once, under a lock.
+    float[] MakeNow() => LazyInitializer.EnsureInitialized(ref samplesField, ref makeGate, Make);
+
+    float[] Make()
     {
-        // Clips are shared by every engine in the process; tests read them from many threads.
-        lock (makeGate!)
-        {
-            if (samplesField is not null) return samplesField;
-            var made = make!() ?? throw new InvalidOperationException($"{name}: no samples were made.");
-            make = null;
-            samplesField = made;
-            return made;
-        }
+        var made = make!() ?? throw new InvalidOperationException($"{name}: no samples were made.");
+        make = null;
+        return made;
     }
 
     /// <summary>From signed 16-bit samples.</summary>

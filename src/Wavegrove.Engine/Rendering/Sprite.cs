@@ -16,7 +16,7 @@ public sealed class Sprite
 
     Color32[]? pixelsField;
     Func<Color32[]>? paint;
-    readonly object? paintGate;
+    object? paintGate;
 
     /// <summary>Row-major, top row first.</summary>
     public Color32[] pixels => pixelsField ?? PaintNow();
@@ -51,21 +51,17 @@ public sealed class Sprite
         this.width = width;
         this.height = height;
         this.paint = paint;
-        paintGate = new object();
     }
 
-    Color32[] PaintNow()
+    // Sprites are shared by every engine in the process; tests read them from many threads. Painted once, under a lock.
+    Color32[] PaintNow() => LazyInitializer.EnsureInitialized(ref pixelsField, ref paintGate, Paint);
+
+    Color32[] Paint()
     {
-        // Sprites are shared by every engine in the process; tests read them from many threads.
-        lock (paintGate!)
-        {
-            if (pixelsField is not null) return pixelsField;
-            var made = paint!();
-            if (made.Length != width * height) throw new InvalidOperationException($"{name}: the painted pixels do not match the size.");
-            paint = null;
-            pixelsField = made;
-            return made;
-        }
+        var made = paint!();
+        if (made.Length != width * height) throw new InvalidOperationException($"{name}: the painted pixels do not match the size.");
+        paint = null;
+        return made;
     }
 
     /// <summary>Size in world units.</summary>
