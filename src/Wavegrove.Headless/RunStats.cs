@@ -103,10 +103,7 @@ public sealed class RunStats
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
-            if (!n.regening)
-            {
-                if (emptyNodes.Count > 0) emptyNodes.Remove(n);
-            }
+            if (!n.regening) emptyNodes.Remove(n);
             else if (emptyNodes.Add(n)) nodesExhausted++;
         }
     }
