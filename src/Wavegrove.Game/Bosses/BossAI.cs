@@ -18,7 +18,6 @@ public class BossAI : SwingingFoe
     public float dashDelay;
     public float dashSpeed;
     public float dashDuration;
-    public int dmg;
     public int dashDmg;
     public int amnOfAnims = 3;
 
@@ -101,16 +100,10 @@ public class BossAI : SwingingFoe
         }
     }
 
+    // Sword contacts do nothing during a dash.
     protected override void OnTriggerStay(Collider2D other)
     {
-        if (!swinging || dashing) return;
-        if (other.entity.CompareTag("Player"))
-        {
-            swinging = false;
-            other.entity.GetComponent<Player>()?.TakeDamage(dmg);
-            if (gm.Exists()) gm.Shake(0.17f, 0.2f);
-        }
-        attackTimer = Time.time + attackDelay;
+        if (!dashing) base.OnTriggerStay(other);
     }
 
     protected override void OnCollisionStay(Contact contact)

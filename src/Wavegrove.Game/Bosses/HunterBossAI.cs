@@ -19,7 +19,6 @@ public partial class HunterBossAI : SwingingFoe
     public Transform? firePos;
     public Template? arrowPref;
     public Template? circlePref;
-    public int dmg;
     public int arrowDmg;
     public int arrowSkillDmg;
     public int amnOfAnims;
@@ -313,17 +312,5 @@ public partial class HunterBossAI : SwingingFoe
             dodges[k] = dodges[--dodgeCount];
             k--;
         }
-    }
-
-    protected override void OnTriggerStay(Collider2D other)
-    {
-        if (!swinging) return;
-        if (other.entity.CompareTag("Player"))
-        {
-            swinging = false;
-            other.entity.GetComponent<Player>()?.TakeDamage(dmg);
-            if (gm.Exists()) gm.Shake(0.17f, 0.2f);
-        }
-        attackTimer = Time.time + attackDelay;
     }
 }

@@ -9,6 +9,8 @@ public abstract class SwingingFoe : Component
 {
     public const string SwingParameter = "swingingNow";
 
+    /// <summary>What a hit of the blade takes from the player.</summary>
+    public int dmg;
     public float attackDelay;
     public float attackTimer;
     public bool swinging;
@@ -25,6 +27,22 @@ public abstract class SwingingFoe : Component
         attackTimer = Time.time + attackDelay;
         if (anim.Exists()) anim.SetInteger(SwingParameter, 0);
         swinging = false;
+    }
+
+    /// <summary>
+    /// While the window is open, the first touch of the player takes a hit and closes it; any touch in the window starts
+    /// the wait before the next swing anew.
+    /// </summary>
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if (!swinging) return;
+        if (other.entity.CompareTag("Player"))
+        {
+            swinging = false;
+            other.entity.GetComponent<Player>()?.TakeDamage(dmg);
+            if (gm.Exists()) gm.Shake(0.17f, 0.2f);
+        }
+        attackTimer = Time.time + attackDelay;
     }
 
     /// <summary>Fills in the body, the animator and the match master where the template left them out.</summary>

@@ -13,7 +13,6 @@ public class SwordsmanAI : SwingingFoe
     public float rotationSpeed = 0.5f;
     public float targetMinRange = 3f;
     public float playerCheckDelay = 3f;
-    public int dmg;
 
     public Vector2 targPos;
     public Vector2 difference;
@@ -67,17 +66,5 @@ public class SwordsmanAI : SwingingFoe
         {
             rb.velocity = Vector2.Zero;
         }
-    }
-
-    protected override void OnTriggerStay(Collider2D other)
-    {
-        if (!swinging) return;
-        if (other.entity.CompareTag("Player"))
-        {
-            swinging = false;
-            other.entity.GetComponent<Player>()?.TakeDamage(dmg);
-            if (gm.Exists()) gm.Shake(0.17f, 0.2f);
-        }
-        attackTimer = Time.time + attackDelay;
     }
 }
