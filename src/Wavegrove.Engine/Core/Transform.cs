@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Wavegrove.Engine.Core;
 
@@ -78,6 +79,7 @@ public sealed class Transform
         {
             var p = parentT;
             if (p is null) return localPos;
+            if (p.IsPlainRoot && Plain(localPos)) return localPos;
             if (!Kept(p, KeptPos))
             {
                 keptPos = p.TransformPoint(localPos);
@@ -87,7 +89,8 @@ public sealed class Transform
         }
         set
         {
-            localPos = parentT is null ? value : parentT.InverseTransformPoint(value);
+            var p = parentT;
+            localPos = p is null || (p.IsPlainRoot && Plain(value)) ? value : p.InverseTransformPoint(value);
             kept &= unchecked((byte)~KeptPos);
             Touch();
         }
@@ -99,6 +102,7 @@ public sealed class Transform
         {
             var p = parentT;
             if (p is null) return localRot;
+            if (p.IsPlainRoot && Plain(localRot)) return localRot;
             if (!Kept(p, KeptRot))
             {
                 keptRot = p.rotation * localRot;
@@ -108,7 +112,10 @@ public sealed class Transform
         }
         set
         {
-            localRot = parentT is null ? Normalized(value) : Normalized(Quaternion.Inverse(parentT.rotation) * value);
+            var p = parentT;
+            localRot = p is null || (p.IsPlainRoot && Plain(value))
+                ? Normalized(value)
+                : Normalized(Quaternion.Inverse(p.rotation) * value);
             kept &= unchecked((byte)~KeptRot);
             Touch();
         }
@@ -142,6 +149,29 @@ public sealed class Transform
         }
         return (kept & part) != 0;
     }
+
+    // A root at the origin, unturned and unscaled, bit for bit: a container of the scene's things. The sums through it
+    // give a child's numbers back unchanged when they are finite and none is -0 (adding a zero makes -0 into +0, and
+    // multiplying infinity by a zero gives NaN), so such a child's world and local poses are the same numbers.
+    bool IsPlainRoot =>
+        parentT is null
+        && Vector128.EqualsAll(Bits(localPos), Vector128<int>.Zero)
+        && Vector128.EqualsAll(localRot.AsVector128().AsInt32(), IdentityBits)
+        && Vector128.EqualsAll(Bits(localScl), OneBits);
+
+    static readonly Vector128<int> IdentityBits = Vector128.Create(0, 0, 0, 0x3F800000);
+    static readonly Vector128<int> OneBits = Vector128.Create(0x3F800000, 0x3F800000, 0x3F800000, 0);
+
+    static Vector128<int> Bits(Vector3 v) => v.AsVector128Unsafe().WithElement(3, 0f).AsInt32();
+
+    // Finite and not -0 in every part.
+    static bool Plain(Vector3 v) => Plain(v.AsVector128Unsafe().WithElement(3, 1f).AsInt32());
+
+    static bool Plain(Quaternion q) => Plain(q.AsVector128().AsInt32());
+
+    static bool Plain(Vector128<int> bits) =>
+        !Vector128.EqualsAny(bits, Vector128.Create(int.MinValue))
+        && !Vector128.EqualsAny(bits & Vector128.Create(0x7F800000), Vector128.Create(0x7F800000));
 
     /// <summary>Drops the kept world poses here and below: the parents' versions no longer tell what changed.</summary>
     void ForgetWorldPoses()

@@ -108,4 +108,47 @@ public class TransformPoseTests
         AssertWalked(leaf);
         Assert.NotEqual(worldBefore, leaf.position);
     }
+
+    static readonly float[] Edgy =
+    {
+        0f, -0f, 1f, -1f, 0.1f, -2.5f, 1e-42f, -1e-42f, 3e38f, float.Epsilon, float.MaxValue,
+        float.PositiveInfinity, float.NegativeInfinity, float.NaN,
+    };
+
+    // The game's containers stand at the origin unturned; a root almost like that, or one with -0 in it, is walked.
+    public static TheoryData<float, float, float> Roots => new()
+    {
+        { 0f, 0f, 1f },
+        { -0f, 0f, 1f },
+        { 0f, 1e-30f, 1f },
+        { 0f, 0f, 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roots))]
+    public void Under_a_root_at_the_origin_poses_are_the_sums_through_it_bit_for_bit(float rootX, float rootAngle, float rootScale)
+    {
+        var host = new HeadlessHost();
+        var root = host.Scene.CreateEntity("root").transform;
+        root.localPosition = new Vector3(rootX, 0f, 0f);
+        root.localRotationZ = rootAngle;
+        root.localScale = new Vector3(rootScale, 1f, 1f);
+        var child = host.Scene.CreateEntity("child", root).transform;
+        var rng = new GameRandom(5);
+        float Some() => rng.Value < 0.5f ? Edgy[rng.Range(0, Edgy.Length)] : rng.Range(-50f, 50f);
+        for (int round = 0; round < 4000; round++)
+        {
+            var v = new Vector3(Some(), Some(), Some());
+            child.position = v;
+            Assert.Equal(Bits(root.InverseTransformPoint(v)), Bits(child.localPosition));
+            var q = new Quaternion(Some(), Some(), Some(), Some());
+            child.rotation = q;
+            var turned = Quaternion.Inverse(root.rotation) * q;
+            var expected = turned.Length() > 1e-6f ? Quaternion.Normalize(turned) : Quaternion.Identity;
+            Assert.Equal(Bits(expected), Bits(child.localRotation));
+            child.localPosition = new Vector3(Some(), Some(), Some());
+            child.localRotation = Quaternion.Normalize(new Quaternion(Some(), Some(), Some(), 1f));
+            AssertWalked(child);
+        }
+    }
 }
