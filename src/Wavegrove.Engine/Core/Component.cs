@@ -68,6 +68,9 @@ public abstract class Component
     }
 
     /// <summary>Enabled, on an entity that is active in the hierarchy, and not destroyed.</summary>
+    /// <summary>Whether the update hooks run now: started, and told it is enabled.</summary>
+    public bool isUpdating => state == ComponentState.Started && notifiedEnabled;
+
     public bool isActiveAndEnabled => enabledField && !IsDestroyed && entity.activeInHierarchy;
 
     // ---- hooks ----

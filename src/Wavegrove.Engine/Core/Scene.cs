@@ -145,7 +145,11 @@ public sealed partial class Scene
         var h = c.hooks;
         if ((h & HookMask.Update) != 0) updateList.Add(c);
         if ((h & HookMask.LateUpdate) != 0) lateUpdateList.Add(c);
-        if ((h & HookMask.FixedUpdate) != 0) fixedUpdateList.Add(c);
+        if ((h & HookMask.FixedUpdate) != 0)
+        {
+            fixedUpdateList.Add(c);
+            fixedListChanges++;
+        }
         if ((h & (HookMask.Start | HookMask.Update | HookMask.LateUpdate | HookMask.FixedUpdate)) != 0) pendingStart.Add(c);
         else c.state = ComponentState.Started;
         try { c.OnCreate(); }
@@ -366,7 +370,7 @@ public sealed partial class Scene
         entities.RemoveAll(static e => e.IsDestroyed);
         updateList.RemoveAll(static c => c.IsDestroyed);
         lateUpdateList.RemoveAll(static c => c.IsDestroyed);
-        fixedUpdateList.RemoveAll(static c => c.IsDestroyed);
+        if (fixedUpdateList.RemoveAll(static c => c.IsDestroyed) > 0) fixedListChanges++;
         pendingStart.RemoveAll(static c => c.IsDestroyed);
         engine.Routines.Compact();
     }
@@ -513,6 +517,79 @@ public sealed partial class Scene
             catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.Start)); }
         }
         if (anyStarted) pendingStart.RemoveAll(static c => c.state != ComponentState.Created);
+    }
+
+    // Runs of components whose physics-step updates are done together: at a run's first place its length, else 0;
+    // worked out again when the list changes.
+    int fixedListChanges;
+    int runsFoundAt = -1;
+    int[] runLength = Array.Empty<int>();
+    bool[] runAlone = Array.Empty<bool>();
+    readonly Dictionary<Type, IFixedUpdateRunner> runners = new();
+
+    internal void RunFixedUpdates()
+    {
+        var list = fixedUpdateList;
+        if (runsFoundAt != fixedListChanges) FindRuns(list);
+        // Components made by these updates join the list at its end and wait for the next step, as below.
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            int run = runLength[i];
+            if (run > 1)
+            {
+                RunTogether(list, i, run);
+                i += run - 1;
+                continue;
+            }
+            var c = list[i];
+            if (c.state != ComponentState.Started || !c.notifiedEnabled) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.FixedUpdate)); }
+        }
+    }
+
+    void FindRuns(List<Component> list)
+    {
+        runsFoundAt = fixedListChanges;
+        int n = list.Count;
+        if (runLength.Length < n) runLength = new int[Math.Max(n, runLength.Length * 2)];
+        for (int i = 0; i < n;)
+        {
+            var type = list[i].GetType();
+            int end = i + 1;
+            if (list[i] is IFixedUpdateRun)
+                while (end < n && list[end].GetType() == type) end++;
+            runLength[i] = end - i;
+            for (int k = i + 1; k < end; k++) runLength[k] = 0;
+            i = end;
+        }
+    }
+
+    void RunTogether(List<Component> list, int start, int count)
+    {
+        var first = list[start];
+        var type = first.GetType();
+        if (!runners.TryGetValue(type, out var runner))
+        {
+            runner = ((IFixedUpdateRun)first).MakeRunner();
+            runners[type] = runner;
+        }
+        if (runAlone.Length < count) runAlone = new bool[Math.Max(count, runAlone.Length * 2)];
+        var alone = runAlone;
+        Array.Clear(alone, 0, count);
+        try { runner.Run(list, start, count, alone); }
+        catch (Exception ex) { engine.ReportException(ex, first, nameof(Component.FixedUpdate)); }
+        // The runner's moves skip the scene's count of pose changes, which only tells whether anything moved.
+        poseChanges++;
+        for (int k = 0; k < count; k++)
+        {
+            if (!alone[k]) continue;
+            var c = list[start + k];
+            if (c.state != ComponentState.Started || !c.notifiedEnabled) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.FixedUpdate)); }
+        }
     }
 
     internal void RunUpdates(List<Component> list, HookMask which)

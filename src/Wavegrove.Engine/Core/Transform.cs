@@ -150,6 +150,50 @@ public sealed class Transform
         return (kept & part) != 0;
     }
 
+    /// <summary>
+    /// The world pose when reading it takes no sums through a parent and so writes nothing (the kept poses stay as
+    /// they are): at the root, or under a plain root with every part finite and none -0. False otherwise. A helper
+    /// thread may ask while nothing writes this transform.
+    /// </summary>
+    public bool TryReadPlainPose(out Vector3 worldPosition, out Quaternion worldRotation)
+    {
+        worldPosition = localPos;
+        worldRotation = localRot;
+        var p = parentT;
+        return p is null || (p.IsPlainRoot && Plain(localPos) && Plain(localRot));
+    }
+
+    /// <summary>
+    /// What <see cref="rotation"/> would hold, and read back, after being set to <paramref name="worldRotation"/>, when
+    /// neither takes sums through a parent (see <see cref="TryReadPlainPose"/>); false otherwise.
+    /// </summary>
+    public bool TryPlainRotation(Quaternion worldRotation, out Quaternion held)
+    {
+        held = Normalized(worldRotation);
+        var p = parentT;
+        return p is null || (p.IsPlainRoot && Plain(worldRotation) && Plain(held));
+    }
+
+    /// <summary>Whether setting <see cref="position"/> to this takes no sums through a parent.</summary>
+    public bool IsPlainPosition(Vector3 worldPosition)
+    {
+        var p = parentT;
+        return p is null || (p.IsPlainRoot && Plain(worldPosition));
+    }
+
+    /// <summary>
+    /// Sets the rotation and then the position, with a rotation from <see cref="TryPlainRotation"/> and a position
+    /// <see cref="IsPlainPosition"/> allows, as the two setters would, except for the scene's count of pose changes:
+    /// for runs of updates on helper threads (<see cref="IFixedUpdateRunner"/>), after which the scene counts a change.
+    /// </summary>
+    public void SetPlainPose(Vector3 worldPosition, Quaternion heldRotation)
+    {
+        localRot = heldRotation;
+        localPos = worldPosition;
+        kept &= unchecked((byte)~(KeptPos | KeptRot));
+        ownChanges += 2;
+    }
+
     // A root at the origin, unturned and unscaled, bit for bit: a container of the scene's things. The sums through it
     // give a child's numbers back unchanged when they are finite and none is -0 (adding a zero makes -0 into +0, and
     // multiplying infinity by a zero gives NaN), so such a child's world and local poses are the same numbers.

@@ -117,7 +117,7 @@ public sealed class EngineLoop
 
         while (Time.TryBeginFixedStep())
         {
-            Scene.RunUpdates(Scene.fixedUpdateList, HookMask.FixedUpdate);
+            Scene.RunFixedUpdates();
             Physics.Step(Time.fixedDeltaTime);
             Routines.AfterFixedStep();
             Time.EndFixedStep();

@@ -5,7 +5,7 @@ namespace Wavegrove.Game.Enemies;
 /// walks forward every physics step and hurts the player on touch once per attack delay.
 /// Enemies face along their local negative y axis.
 /// </summary>
-public class EnemyAI : Component
+public class EnemyAI : Component, IFixedUpdateRun
 {
     public LayerMask whatIsPlayer;
     public Transform? target;
@@ -40,6 +40,7 @@ public class EnemyAI : Component
         }
     }
 
+    // A crowd's steps are worked out side by side (see ChaserRun); this is the one-by-one step it matches.
     protected override void FixedUpdate()
     {
         var t = transform;
@@ -58,4 +59,6 @@ public class EnemyAI : Component
         player.TakeDamage(dmg);
         if (gm.Exists()) gm.Shake(0.14f, 0.1f);
     }
+
+    IFixedUpdateRunner IFixedUpdateRun.MakeRunner() => new ChaserRun();
 }

@@ -14,12 +14,17 @@ public static class EnemySearch
     }
 
     /// <summary>Turns part of the way (normalised interpolation of orientations) so that local -y points at the target.</summary>
-    public static void Turn(Transform t, Vector2 targPos, float rotationSpeed, ref Vector2 difference, ref float angleZ)
+    public static void Turn(Transform t, Vector2 targPos, float rotationSpeed, ref Vector2 difference, ref float angleZ) =>
+        t.rotation = Turned(t.position2D, t.rotation, targPos, rotationSpeed, out difference, out angleZ);
+
+    /// <summary>The rotation <see cref="Turn"/> gives a transform standing at this place and rotation.</summary>
+    public static Quaternion Turned(Vector2 position, Quaternion rotation, Vector2 targPos, float rotationSpeed,
+        out Vector2 difference, out float angleZ)
     {
-        var d = t.position2D - targPos;
+        var d = position - targPos;
         difference = d == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(d);
         angleZ = MathF.Atan2(difference.X, difference.Y) * 57.29578f;
         var goal = Transform.FromAngleZ(-angleZ);
-        t.rotation = Quaternion.Lerp(t.rotation, goal, NumberRules.Clamp01(rotationSpeed));
+        return Quaternion.Lerp(rotation, goal, NumberRules.Clamp01(rotationSpeed));
     }
 }
