@@ -1,7 +1,13 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
 using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Wavegrove.Engine.Physics;
@@ -39,6 +45,59 @@ internal static class AetherWorkarounds
             return false;
         }
         b.SetTransformIgnoreContacts(ref position, angle);
+        return true;
+    }
+
+    // A teleport of a body whose fixtures are all circles is made by BodySync itself, the engine's own sums on the
+    // body's transform and sweep, without walking fixtures, proxies and shapes (scattered objects, thousands of them
+    // in a crowd). That copy holds only for the engine's code as it is: the methods it copies are recognised by their
+    // IL, so a package update turns it off and fails a test instead of drifting unseen.
+    /// <summary>The body's transform, written in place by <see cref="BodySync"/>'s copy of the engine's teleport.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_xf")]
+    internal static extern ref AXf BodyTransform(Body b);
+
+    /// <summary>The body's sweep, written in place by <see cref="BodySync"/>'s copy of the engine's teleport.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_sweep")]
+    internal static extern ref Sweep BodySweep(Body b);
+
+    // SHA-256 of the IL of each copied method in the package version the copy was made from.
+    static readonly (Type type, string name, Type[] args, string hash)[] Copied =
+    {
+        (typeof(Body), nameof(Body.SetTransformIgnoreContacts), new[] { typeof(AVec).MakeByRefType(), typeof(float) },
+            "D261332E9989C0DEB4A704EA3309F4DB8A6512CF038CDE0494E519A1095026F4"),
+        (typeof(Fixture), "Synchronize", new[] { typeof(IBroadPhase), typeof(AXf).MakeByRefType(), typeof(AXf).MakeByRefType() },
+            "21F9A9C7EC60B0D87AC70C3163C88141388F2355DA8BE08F1CC6127FC8D7CC3F"),
+        (typeof(CircleShape), nameof(CircleShape.ComputeAABB), new[] { typeof(AABB).MakeByRefType(), typeof(AXf).MakeByRefType(), typeof(int) },
+            "D065C06D45E8D89D19DF7F64DA49BA7309A43C7479170BB9EEC6EEC095359FA2"),
+        (typeof(Complex), "set_Phase", new[] { typeof(float) },
+            "836F8EC81428E6D33D75BF8470727D96A1CDCD65598EBBBAF49CCC4800918231"),
+        (typeof(AXf), nameof(AXf.Multiply), new[] { typeof(AVec).MakeByRefType(), typeof(AXf).MakeByRefType() },
+            "E18D100D91FD54CADDE0D36169921690ADE57C273052620BBCAF07DDC5E94651"),
+        (typeof(AABB), nameof(AABB.Combine), new[] { typeof(AABB).MakeByRefType(), typeof(AABB).MakeByRefType() },
+            "861A8AECD24E584C322C2A1AEEFD0B5FEDA621C9BFA3D0B65ADDFBACEA28942D"),
+    };
+
+    /// <summary>Whether the engine's teleport, fixture sync and circle box are still the code BodySync copies.</summary>
+    internal static readonly bool CanTeleportCircles = CopiedCodeUnchanged();
+
+    internal static int CopiedCount => Copied.Length;
+
+    internal static string? CopiedHash(int i)
+    {
+        var (type, name, args, _) = Copied[i];
+        var il = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, args)
+            ?.GetMethodBody()?.GetILAsByteArray();
+        return il is null ? null : Convert.ToHexString(SHA256.HashData(il));
+    }
+
+    static bool CopiedCodeUnchanged()
+    {
+        if (findNewContacts is null) return false;
+        var xf = typeof(Body).GetField("_xf", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        var sweep = typeof(Body).GetField("_sweep", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        if (xf?.FieldType != typeof(AXf) || sweep?.FieldType != typeof(Sweep)) return false;
+        for (int i = 0; i < Copied.Length; i++)
+            if (CopiedHash(i) != Copied[i].hash) return false;
         return true;
     }
 

@@ -33,6 +33,15 @@ internal sealed class BodyRecord
     public bool ownShapesSteady;
     public AVec preStepPosition;
 
+    // What a teleport needs of the body's fixtures when they are one or two circles of one proxy each (the crowd's
+    // bodies): proxy ids, centres and radii as the shapes hold them, in the body's fixture order. Unknown (0) until
+    // the next teleport looks; anything that builds, takes, drops or reshapes a fixture of the body, or takes the body
+    // out of the world, makes it unknown again.
+    public byte circles;
+    public const byte CirclesUnknown = 0, CirclesKnown = 1, NotCircles = 2;
+    public int circleCount;
+    public CircleProxy circle0, circle1;
+
     public bool massDirty;
     public bool proxyDirty;
 

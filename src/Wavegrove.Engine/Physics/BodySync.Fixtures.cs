@@ -92,7 +92,7 @@ internal sealed partial class BodySync
         r.syncedVersion = t.version;
         r.syncedAngle = angle;
         r.syncedScale = t.lossyScale;
-        r.ownShapesSteady = false;
+        FixturesChanged(r);
         QueueMass(rb);
     }
 
@@ -137,7 +137,7 @@ internal sealed partial class BodySync
         if (host is not null)
         {
             host.entry.attached.Add(c);
-            host.entry.ownShapesSteady = false;
+            FixturesChanged(host.entry);
             QueueMass(host);
         }
         if (ce.hostEntity is not null || host is null) Watch(c);
@@ -177,7 +177,7 @@ internal sealed partial class BodySync
         ce.triggerApplied = sensor;
         ce.syncedVersion = PoseStamp(ce);
         host.entry.attached.Add(c);
-        host.entry.ownShapesSteady = false;
+        FixturesChanged(host.entry);
         QueueMass(host);
         QueueProxy(host);
         if (ce.hostEntity is not null) Watch(c);
@@ -189,6 +189,7 @@ internal sealed partial class BodySync
     {
         for (int i = 0; i < unparked.Count; i++)
         {
+            if (unparked[i].Tag is RigidBody2D rb) FixturesChanged(rb.entry);
             var list = unparked[i].FixtureList;
             for (int k = list.Count - 1; k >= 0; k--)
             {
@@ -214,7 +215,7 @@ internal sealed partial class BodySync
         {
             ce.host.entry.body?.Remove(f);
             ce.host.entry.attached.Remove(c);
-            ce.host.entry.ownShapesSteady = false;
+            FixturesChanged(ce.host.entry);
             QueueMass(ce.host);
         }
         ce.fixture = null;
@@ -274,8 +275,15 @@ internal sealed partial class BodySync
             }
         }
         ce.shape = s;
-        if (ce.host is not null) ce.host.entry.ownShapesSteady = false;
+        if (ce.host is not null) FixturesChanged(ce.host.entry);
         if (!f.IsSensor && ce.host is not null) QueueMass(ce.host);
+    }
+
+    /// <summary>A fixture of the body was built, taken, dropped or reshaped, or its proxies made anew.</summary>
+    static void FixturesChanged(BodyRecord r)
+    {
+        r.ownShapesSteady = false;
+        ForgetCircles(r);
     }
 
     void QueueMass(RigidBody2D rb)

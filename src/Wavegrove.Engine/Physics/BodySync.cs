@@ -119,6 +119,7 @@ internal sealed partial class BodySync
             RemoveBody(r.body);
             r.parked = r.body;
             r.body = null;
+            ForgetCircles(r);
         }
         rb.ClearStoredMotion();
         r.velocityBorrowed = false;
@@ -369,7 +370,7 @@ internal sealed partial class BodySync
         var bp = b.Position;
         if (bp.X != p.X || bp.Y != p.Y || angle != r.syncedAngle)
         {
-            Teleport(b, new AVec(p.X, p.Y), angle);
+            TeleportBody(r, b, new AVec(p.X, p.Y), angle);
             r.syncedAngle = angle;
             if (collectTeleports) teleportedForStep.Add(b);
         }
@@ -516,6 +517,7 @@ internal sealed partial class BodySync
             var r = rb.entry;
             r.attached.Clear();
             r.body = null;
+            ForgetCircles(r);
             r.massDirty = false;
             r.proxyDirty = false;
             r.velocityBorrowed = false;

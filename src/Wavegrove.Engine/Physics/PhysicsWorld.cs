@@ -99,6 +99,19 @@ public sealed class PhysicsWorld
 
     internal int RestedLastStep => sync.restedLastStep;
 
+    /// <summary>Whether bodies of circles are teleported by the engine's sums done here (tests compare against the engine's own).</summary>
+    internal bool CopyCircleTeleports
+    {
+        get => sync.copyCircleTeleports;
+        set => sync.copyCircleTeleports = value;
+    }
+
+    /// <summary>Teleports made by that copy so far.</summary>
+    internal int CopiedTeleports => sync.copiedTeleports;
+
+    /// <summary>For tests: whether what each body record keeps of its circle fixtures is what they hold now.</summary>
+    internal bool CircleRecordsAgree() => sync.CircleRecordsAgree();
+
     /// <summary>Bodies in the Aether world, static ones included.</summary>
     internal int BodyCount => world.BodyList.Count;
 
