@@ -109,8 +109,15 @@ internal sealed class CellIndex
     /// <summary>The tree's rule: nothing changes while the fat box holds the tight one; else a new fat box, stretched by the move.</summary>
     public bool MoveProxy(int id, ref AABB aabb, AVec displacement)
     {
+        if (nodes[id].fat.Contains(ref aabb)) return false;
+        Refatten(id, ref aabb, displacement);
+        return true;
+    }
+
+    /// <summary>A new fat box for a tight box known to have left the old one (the tree's rule past its first test).</summary>
+    public void Refatten(int id, ref AABB aabb, AVec displacement)
+    {
         ref var n = ref nodes[id];
-        if (n.fat.Contains(ref aabb)) return false;
         float ext = nkast.Aether.Physics2D.Settings.AABBExtension;
         var r = new AVec(ext, ext);
         var b = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
@@ -121,10 +128,15 @@ internal sealed class CellIndex
         else b.UpperBound.Y += d.Y;
         CellsOf(ref b, out int x0, out int y0, out int x1, out int y1, out bool over);
         n.fat = b;
-        if (!over && !n.oversize && x0 == n.x0 && y0 == n.y0 && x1 == n.x1 && y1 == n.y1) return true;
-        Unfile(id);
-        File(id);
-        return true;
+        if (over || n.oversize || !n.filed)
+        {
+            Unfile(id);
+            File(id);
+        }
+        else if (x0 != n.x0 || y0 != n.y0 || x1 != n.x1 || y1 != n.y1)
+        {
+            Shift(id, x0, y0, x1, y1);
+        }
     }
 
     public void GetFatAABB(int id, out AABB aabb) => aabb = nodes[id].fat;
@@ -322,6 +334,49 @@ internal sealed class CellIndex
         }
         n.firstEntry = -1;
         filed -= (n.x1 - n.x0 + 1) * (n.y1 - n.y0 + 1);
+    }
+
+    /// <summary>
+    /// A filed box onto other cells: only the cells it leaves and the ones it enters change (a crowd member's box
+    /// mostly slides one row or column over), which files it exactly as taking it out and filing it again would.
+    /// </summary>
+    void Shift(int id, int x0, int y0, int x1, int y1)
+    {
+        ref var n = ref nodes[id];
+        int ox0 = n.x0, oy0 = n.y0, ox1 = n.x1, oy1 = n.y1;
+        int change = (x1 - x0 + 1) * (y1 - y0 + 1) - (ox1 - ox0 + 1) * (oy1 - oy0 + 1);
+        if ((filed + change) * 2 > head.Length)
+        {
+            // Room for more buckets is made as a new filing makes it.
+            Unfile(id);
+            File(id);
+            return;
+        }
+        int prev = -1;
+        for (int e = n.firstEntry; e >= 0;)
+        {
+            int sibling = entrySibling[e];
+            int x = entryX[e], y = entryY[e];
+            if (x < x0 || x > x1 || y < y0 || y > y1)
+            {
+                Take(e);
+                if (prev < 0) n.firstEntry = sibling;
+                else entrySibling[prev] = sibling;
+            }
+            else
+            {
+                prev = e;
+            }
+            e = sibling;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                if (x < ox0 || x > ox1 || y < oy0 || y > oy1) Add(x, y, id, ref n);
+        n.x0 = x0;
+        n.y0 = y0;
+        n.x1 = x1;
+        n.y1 = y1;
+        filed += change;
     }
 
     void Add(int x, int y, int id, ref Node n)

@@ -165,7 +165,7 @@ internal sealed partial class LayeredBroadPhase : IBroadPhase
         if (fats[proxyId].Contains(ref aabb)) return;
         ref var s = ref slots[proxyId];
         var t = trees[s.tree]!;
-        if (!t.MoveProxy(s.node, ref aabb, displacement)) return;
+        t.Refatten(s.node, ref aabb, displacement);
         t.GetFatAABB(s.node, out fats[proxyId]);
         BufferMove(proxyId);
     }
