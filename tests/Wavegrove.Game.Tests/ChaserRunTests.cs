@@ -5,7 +5,7 @@ using Wavegrove.Game.Enemies;
 
 namespace Wavegrove.Game.Tests;
 
-/// <summary>A crowd of chasers stepped side by side on helper threads comes out as stepped one by one.</summary>
+/// <summary>A crowd of chasers stepped and updated side by side on helper threads comes out as one by one.</summary>
 public class ChaserRunTests
 {
     // Another kind made from the chaser: its runs are stepped one by one, the way every chaser was before.
@@ -31,7 +31,7 @@ public class ChaserRunTests
             var turned = scene.CreateEntity("Turned").transform;
             turned.localRotationZ = 30f;
             var rng = new GameRandom(17);
-            for (int i = 0; i < 900; i++)
+            for (int i = 0; i < 1200; i++)
             {
                 var parent = i % 41 == 3 ? null : i % 53 == 4 ? turned : plain;
                 var e = scene.CreateEntity("Chaser", parent);
@@ -42,8 +42,10 @@ public class ChaserRunTests
                 ai.speed = rng.Range(0.02f, 0.08f);
                 ai.rotationSpeed = rng.Range(0.05f, 0.5f);
                 ai.target = i % 11 == 0 ? null : target;
-                // No search for the player: the target stays as set here.
-                ai.timeLeftToCheck = float.MaxValue;
+                // Most never search for the player, so the target stays as set here; a few search now and then (and
+                // find nobody, there being no colliders), due at different frames.
+                ai.timeLeftToCheck = i % 7 == 0 ? rng.Range(0f, 1f) : float.MaxValue;
+                ai.playerCheckDelay = 0.3f;
                 if (i % 89 == 7) ai.enabled = false;
                 chasers.Add(ai);
             }

@@ -143,12 +143,16 @@ public sealed partial class Scene
     {
         c.state = ComponentState.Created;
         var h = c.hooks;
-        if ((h & HookMask.Update) != 0) updateList.Add(c);
+        if ((h & HookMask.Update) != 0)
+        {
+            updateList.Add(c);
+            updateRuns.changes++;
+        }
         if ((h & HookMask.LateUpdate) != 0) lateUpdateList.Add(c);
         if ((h & HookMask.FixedUpdate) != 0)
         {
             fixedUpdateList.Add(c);
-            fixedListChanges++;
+            fixedRuns.changes++;
         }
         if ((h & (HookMask.Start | HookMask.Update | HookMask.LateUpdate | HookMask.FixedUpdate)) != 0) pendingStart.Add(c);
         else c.state = ComponentState.Started;
@@ -368,9 +372,9 @@ public sealed partial class Scene
         // Only destroyed entities leave the list, and searches pass those over already.
         structureVersion++;
         entities.RemoveAll(static e => e.IsDestroyed);
-        updateList.RemoveAll(static c => c.IsDestroyed);
+        if (updateList.RemoveAll(static c => c.IsDestroyed) > 0) updateRuns.changes++;
         lateUpdateList.RemoveAll(static c => c.IsDestroyed);
-        if (fixedUpdateList.RemoveAll(static c => c.IsDestroyed) > 0) fixedListChanges++;
+        if (fixedUpdateList.RemoveAll(static c => c.IsDestroyed) > 0) fixedRuns.changes++;
         pendingStart.RemoveAll(static c => c.IsDestroyed);
         engine.Routines.Compact();
     }
@@ -519,76 +523,56 @@ public sealed partial class Scene
         if (anyStarted) pendingStart.RemoveAll(static c => c.state != ComponentState.Created);
     }
 
-    // Runs of components whose physics-step updates are done together: at a run's first place its length, else 0;
-    // worked out again when the list changes.
-    int fixedListChanges;
-    int runsFoundAt = -1;
-    int[] runLength = Array.Empty<int>();
-    bool[] runAlone = Array.Empty<bool>();
-    readonly Dictionary<Type, IFixedUpdateRunner> runners = new();
+    // Runs of components whose updates are done together.
+    internal readonly UpdateRuns fixedRuns = new(fixedStep: true);
+    internal readonly UpdateRuns updateRuns = new(fixedStep: false);
 
-    internal void RunFixedUpdates()
+    internal void RunFixedUpdates() => RunUpdates(fixedUpdateList, HookMask.FixedUpdate, fixedRuns);
+
+    internal void RunFrameUpdates() => RunUpdates(updateList, HookMask.Update, updateRuns);
+
+    void RunUpdates(List<Component> list, HookMask which, UpdateRuns runs)
     {
-        var list = fixedUpdateList;
-        if (runsFoundAt != fixedListChanges) FindRuns(list);
-        // Components made by these updates join the list at its end and wait for the next step, as below.
+        var lengths = runs.Lengths(list);
+        // Components made by these updates join the list at its end and wait for the next pass, as below.
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            int run = runLength[i];
+            int run = lengths[i];
             if (run > 1)
             {
-                RunTogether(list, i, run);
+                RunTogether(list, i, run, which, runs);
                 i += run - 1;
                 continue;
             }
-            var c = list[i];
-            if (c.state != ComponentState.Started || !c.notifiedEnabled) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.FixedUpdate)); }
+            RunOne(list[i], which);
         }
     }
 
-    void FindRuns(List<Component> list)
+    void RunTogether(List<Component> list, int start, int count, HookMask which, UpdateRuns runs)
     {
-        runsFoundAt = fixedListChanges;
-        int n = list.Count;
-        if (runLength.Length < n) runLength = new int[Math.Max(n, runLength.Length * 2)];
-        for (int i = 0; i < n;)
-        {
-            var type = list[i].GetType();
-            int end = i + 1;
-            if (list[i] is IFixedUpdateRun)
-                while (end < n && list[end].GetType() == type) end++;
-            runLength[i] = end - i;
-            for (int k = i + 1; k < end; k++) runLength[k] = 0;
-            i = end;
-        }
-    }
-
-    void RunTogether(List<Component> list, int start, int count)
-    {
-        var first = list[start];
-        var type = first.GetType();
-        if (!runners.TryGetValue(type, out var runner))
-        {
-            runner = ((IFixedUpdateRun)first).MakeRunner();
-            runners[type] = runner;
-        }
-        if (runAlone.Length < count) runAlone = new bool[Math.Max(count, runAlone.Length * 2)];
-        var alone = runAlone;
-        Array.Clear(alone, 0, count);
-        try { runner.Run(list, start, count, alone); }
-        catch (Exception ex) { engine.ReportException(ex, first, nameof(Component.FixedUpdate)); }
+        // A runner that fails part way may have moved some.
+        bool moved = true;
+        try { moved = runs.Run(list, start, count); }
+        catch (Exception ex) { engine.ReportException(ex, list[start], which.ToString()); }
         // The runner's moves skip the scene's count of pose changes, which only tells whether anything moved.
-        poseChanges++;
+        if (moved) poseChanges++;
+        var alone = runs.Alone;
         for (int k = 0; k < count; k++)
+            if (alone[k]) RunOne(list[start + k], which);
+    }
+
+    void RunOne(Component c, HookMask which)
+    {
+        if (c.state != ComponentState.Started || !c.notifiedEnabled) return;
+        try
         {
-            if (!alone[k]) continue;
-            var c = list[start + k];
-            if (c.state != ComponentState.Started || !c.notifiedEnabled) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception ex) { engine.ReportException(ex, c, nameof(Component.FixedUpdate)); }
+            if (which == HookMask.FixedUpdate) c.FixedUpdate();
+            else c.Update();
+        }
+        catch (Exception ex)
+        {
+            engine.ReportException(ex, c, which.ToString());
         }
     }
 

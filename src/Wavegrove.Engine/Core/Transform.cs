@@ -184,7 +184,7 @@ public sealed class Transform
     /// <summary>
     /// Sets the rotation and then the position, with a rotation from <see cref="TryPlainRotation"/> and a position
     /// <see cref="IsPlainPosition"/> allows, as the two setters would, except for the scene's count of pose changes:
-    /// for runs of updates on helper threads (<see cref="IFixedUpdateRunner"/>), after which the scene counts a change.
+    /// for runs of updates on helper threads (<see cref="IUpdateRunner"/>), after which the scene counts a change.
     /// </summary>
     public void SetPlainPose(Vector3 worldPosition, Quaternion heldRotation)
     {

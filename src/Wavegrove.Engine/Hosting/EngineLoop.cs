@@ -124,7 +124,7 @@ public sealed class EngineLoop
         }
 
         Ui.ProcessPointers();
-        Scene.RunUpdates(Scene.updateList, HookMask.Update);
+        Scene.RunFrameUpdates();
         Routines.AfterUpdate();
         Scheduled.RunDue();
         Animation.Advance(Time.deltaTime);

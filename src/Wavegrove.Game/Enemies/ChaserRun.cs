@@ -8,7 +8,7 @@ namespace Wavegrove.Game.Enemies;
 /// is itself a chaser, whose place in the walk would matter, and a run with one is left whole to the one-by-one update.
 /// So the work goes in two passes: the first works everything out and writes nothing, the second writes.
 /// </summary>
-internal sealed class ChaserRun : IFixedUpdateRunner, IChunkWork
+internal sealed class ChaserRun : IUpdateRunner, IChunkWork
 {
     const int ChunkSize = 256;
 
@@ -30,13 +30,13 @@ internal sealed class ChaserRun : IFixedUpdateRunner, IChunkWork
     float[] angleZ = Array.Empty<float>();
     bool[] chaserTarget = Array.Empty<bool>();
 
-    public void Run(List<Component> members, int first, int n, bool[] alone)
+    public bool Run(List<Component> members, int first, int n, bool[] alone)
     {
         // A short run is not worth the helpers; a kind made from the chaser steps its own way.
         if (n < ChunkSize || workers <= 1 || members[first].GetType() != typeof(EnemyAI))
         {
             Array.Fill(alone, true, 0, n);
-            return;
+            return false;
         }
         list = members;
         start = first;
@@ -53,11 +53,12 @@ internal sealed class ChaserRun : IFixedUpdateRunner, IChunkWork
             if (anyChaserTarget)
             {
                 Array.Fill(alone, true, 0, n);
-                return;
+                return false;
             }
             writing = true;
             batch.Run(this, chunks, workers);
             for (int k = 0; k < n; k++) alone[k] = kind[k] == Alone;
+            return true;
         }
         finally
         {

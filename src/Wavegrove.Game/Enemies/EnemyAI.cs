@@ -5,7 +5,7 @@ namespace Wavegrove.Game.Enemies;
 /// walks forward every physics step and hurts the player on touch once per attack delay.
 /// Enemies face along their local negative y axis.
 /// </summary>
-public class EnemyAI : Component, IFixedUpdateRun
+public class EnemyAI : Component, IFixedUpdateRun, IUpdateRun
 {
     public LayerMask whatIsPlayer;
     public Transform? target;
@@ -24,7 +24,7 @@ public class EnemyAI : Component, IFixedUpdateRun
     public float attackTimer;
     public GameMaster? gm;
     // The engine's clock, looked up once: every frame asks it, thousands of times over in a crowd.
-    GameTime? clock;
+    internal GameTime? clock;
 
     public void Initialize(GameMaster gm) => this.gm = gm;
 
@@ -60,5 +60,7 @@ public class EnemyAI : Component, IFixedUpdateRun
         if (gm.Exists()) gm.Shake(0.14f, 0.1f);
     }
 
-    IFixedUpdateRunner IFixedUpdateRun.MakeRunner() => new ChaserRun();
+    IUpdateRunner IFixedUpdateRun.MakeRunner() => new ChaserRun();
+
+    IUpdateRunner IUpdateRun.MakeUpdateRunner() => new ChaserLookRun();
 }

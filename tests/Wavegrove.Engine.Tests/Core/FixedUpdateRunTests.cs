@@ -2,17 +2,21 @@ using Wavegrove.Engine.Core;
 
 namespace Wavegrove.Engine.Tests.Core;
 
-/// <summary>Runs of one kind of component next to each other in the update list go to the kind's runner.</summary>
+/// <summary>Runs of one kind of component next to each other in an update list go to the kind's runner.</summary>
 public class FixedUpdateRunTests
 {
-    class Stepper : Component, IFixedUpdateRun
+    class Stepper : Component, IFixedUpdateRun, IUpdateRun
     {
         public List<string> log = null!;
         public bool alone;
 
         protected internal override void FixedUpdate() => log.Add(entity.name);
 
-        IFixedUpdateRunner IFixedUpdateRun.MakeRunner() => new Runner();
+        protected internal override void Update() => log.Add("u " + entity.name);
+
+        IUpdateRunner IFixedUpdateRun.MakeRunner() => new Runner("");
+
+        IUpdateRunner IUpdateRun.MakeUpdateRunner() => new Runner("u ");
     }
 
     sealed class SubStepper : Stepper { }
@@ -22,13 +26,15 @@ public class FixedUpdateRunTests
         public List<string> log = null!;
 
         protected internal override void FixedUpdate() => log.Add(entity.name);
+
+        protected internal override void Update() => log.Add("u " + entity.name);
     }
 
-    sealed class Runner : IFixedUpdateRunner
+    sealed class Runner(string hook) : IUpdateRunner
     {
         public static bool fail;
 
-        public void Run(List<Component> list, int start, int count, bool[] alone)
+        public bool Run(List<Component> list, int start, int count, bool[] alone)
         {
             var names = new List<string>();
             List<string> log = null!;
@@ -40,8 +46,9 @@ public class FixedUpdateRunTests
                 if (s.alone) alone[k] = true;
                 else names.Add(s.entity.name);
             }
-            log.Add("[" + string.Join(" ", names) + "]");
+            log.Add(hook + "[" + string.Join(" ", names) + "]");
             if (fail) throw new InvalidOperationException("runner failed");
+            return false;
         }
     }
 
@@ -72,7 +79,7 @@ public class FixedUpdateRunTests
 
         host.StepFrame();
         // A run of one, a run broken by another kind and a type made from the kind all step one by one.
-        Assert.Equal(new[] { "[s1 s3]", "s2", "o1", "[s4]", "sub", "s6" }, log);
+        Assert.Equal(new[] { "[s1 s3]", "s2", "o1", "[s4]", "sub", "s6", "u [s1 s3]", "u s2", "u o1", "u [s4]", "u sub", "u s6" }, log);
 
         // The list changes: the runs are looked for again.
         host.Scene.Destroy(made["s1"].entity);
@@ -81,7 +88,7 @@ public class FixedUpdateRunTests
         host.StepFrame();
         log.Clear();
         host.StepFrame();
-        Assert.Equal(new[] { "[s3]", "s2", "o1", "[s4 s5]", "sub", "[s6 s7]" }, log);
+        Assert.Equal(new[] { "[s3]", "s2", "o1", "[s4 s5]", "sub", "[s6 s7]", "u [s3]", "u s2", "u o1", "u [s4 s5]", "u sub", "u [s6 s7]" }, log);
 
         // A runner that throws is reported like a throwing update; the ones it left alone still step.
         Runner.fail = true;
@@ -91,8 +98,8 @@ public class FixedUpdateRunTests
             log.Clear();
             int before = host.Engine.ExceptionCount;
             host.StepFrame();
-            Assert.Equal(new[] { "[s3]", "s2", "o1", "[s4 s5]", "sub", "[s6 s7]" }, log);
-            Assert.Equal(before + 3, host.Engine.ExceptionCount);
+            Assert.Equal(new[] { "[s3]", "s2", "o1", "[s4 s5]", "sub", "[s6 s7]", "u [s3]", "u s2", "u o1", "u [s4 s5]", "u sub", "u [s6 s7]" }, log);
+            Assert.Equal(before + 6, host.Engine.ExceptionCount);
         }
         finally
         {
