@@ -186,32 +186,38 @@ public class EnemySeparation : Component, IChunkWork
                     seenBuckets[seen++] = b;
                     int j = start[b], end = start[b + 1];
                     // Listed from the highest down: the pairs with a later member are the run before the first lower one.
-                    int lim = j;
-                    while (lim < end && packedIndex[lim] > a) lim++;
-                    // Four at a time find the overlapping ones, then each is tested and kept in list order as one by one.
-                    // The test is the same "not at least the reach" as below, so a pair of any place, even a broken one,
-                    // goes alike.
+                    // Four at a time find the later ones among the overlapping ones, then each is tested and kept in list
+                    // order as one by one. The test is the same "not at least the reach" as one by one, so a pair of any
+                    // place, even a broken one, goes alike. A block may reach past the bucket (the arrays have room for
+                    // it): those lanes are left out.
                     if (Vector128.IsHardwareAccelerated)
                     {
                         var ax = Vector128.Create(pa.X);
                         var ay = Vector128.Create(pa.Y);
                         var ar = Vector128.Create(ra);
-                        for (; j + 4 <= lim; j += 4)
+                        var ai = Vector128.Create(a);
+                        for (; j < end; j += 4)
                         {
+                            uint inBucket = end - j >= 4 ? 0xFu : (1u << (end - j)) - 1;
+                            uint later = Vector128.GreaterThan(Vector128.LoadUnsafe(ref packedIndex[j]), ai)
+                                .ExtractMostSignificantBits() & inBucket;
+                            if (later == 0) break;
                             var ox = ax - Vector128.LoadUnsafe(ref packedX[j]);
                             var oy = ay - Vector128.LoadUnsafe(ref packedY[j]);
                             var reach = ar + Vector128.LoadUnsafe(ref packedRadius[j]);
                             var far = Vector128.GreaterThanOrEqual(ox * ox + oy * oy, reach * reach);
-                            uint near = ~far.ExtractMostSignificantBits() & 0xF;
+                            uint near = ~far.ExtractMostSignificantBits() & later;
                             while (near != 0)
                             {
                                 int lane = BitOperations.TrailingZeroCount(near);
                                 near &= near - 1;
                                 p = Separate(found, p, a, j + lane, pa, ra);
                             }
+                            if (later != 0xF) break;
                         }
+                        continue;
                     }
-                    for (; j < lim; j++) p = Separate(found, p, a, j, pa, ra);
+                    for (; j < end && packedIndex[j] > a; j++) p = Separate(found, p, a, j, pa, ra);
                 }
             pairEnd[a] = p;
         }
@@ -300,12 +306,12 @@ public class EnemySeparation : Component, IChunkWork
         bucketOf = new int[size];
         start = new int[size * 2 + 1];
         cursor = new int[size * 2];
-        packedIndex = new int[size];
         pairEnd = new int[size];
         packedPos = new Vector2[size];
         // Room for a whole block of four past the last member, so a block load never leaves the array.
         packedX = new float[size + 4];
         packedY = new float[size + 4];
         packedRadius = new float[size + 4];
+        packedIndex = new int[size + 4];
     }
 }
