@@ -9,8 +9,12 @@ namespace Wavegrove.Game.Tests;
 /// <summary>The crowd spacing's pair search spread over threads moves the crowd exactly as one thread does.</summary>
 public class CrowdSpacingThreadsTests
 {
-    /// <summary>A tight crowd with mixed sizes, a scaled member, a few sharing one spot and a few switched off.</summary>
-    static (HeadlessHost host, EnemySeparation spacing, List<Transform> members) Crowd(int workers)
+    /// <summary>
+    /// A tight crowd with mixed sizes, a scaled member, a few sharing one spot and a few switched off; broken, also a few
+    /// standing on -0, at infinity and at no number at all.
+    /// </summary>
+    static (HeadlessHost host, EnemySeparation spacing, List<Transform> members) Crowd(int workers, bool fourAtATime = true,
+        bool broken = false)
     {
         var host = new HeadlessHost(3);
         host.FrameDelta = 0.02f;
@@ -21,6 +25,7 @@ public class CrowdSpacingThreadsTests
             var container = scene.CreateEntity("EnemyContainer");
             spacing = container.AddComponent<EnemySeparation>();
             spacing.workers = workers;
+            spacing.fourAtATime = fourAtATime;
             var rng = new GameRandom(11);
             for (int i = 0; i < 1500; i++)
             {
@@ -30,6 +35,9 @@ public class CrowdSpacingThreadsTests
                 if (i % 3 != 0) e.AddComponent<CircleCollider2D>().radius = rng.Range(0.2f, 0.5f);
                 if (i == 7) e.transform.localScale = new Vector3(-1.5f, 1.5f, 1f);
                 if (i % 97 == 5) e.SetActive(false);
+                if (broken && i % 300 == 11) e.transform.position = new Vector3(-0f, at.Y, 0f);
+                if (broken && i == 600) e.transform.position = new Vector3(float.PositiveInfinity, 2f, 0f);
+                if (broken && i == 900) e.transform.position = new Vector3(float.NaN, -3f, 0f);
                 members.Add(e.transform);
             }
         });
@@ -44,7 +52,27 @@ public class CrowdSpacingThreadsTests
     {
         var one = Crowd(1);
         var many = Crowd(workers);
+        SameSteps(one, many);
+        // A real crowd: many pairs, the ones on one spot parted, spread over more than one chunk of members.
+        Assert.True(one.spacing.lastPairs > 1000, $"{one.spacing.lastPairs} pairs");
+        Assert.NotEqual(one.members[0].position, one.members[50].position);
+    }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void Pairs_worked_out_four_at_a_time_are_the_same_bits_as_one_by_one(int workers)
+    {
+        var oneByOne = Crowd(1, fourAtATime: false, broken: true);
+        var blocks = Crowd(workers, broken: true);
+        SameSteps(oneByOne, blocks);
+        int finite = oneByOne.members.Count(m => float.IsFinite(m.position.X) && float.IsFinite(m.position.Y));
+        Assert.True(finite > 1000, $"{finite} members still at a number");
+    }
+
+    static void SameSteps((HeadlessHost host, EnemySeparation spacing, List<Transform> members) one,
+        (HeadlessHost host, EnemySeparation spacing, List<Transform> members) many)
+    {
         for (int step = 0; step < 40; step++)
         {
             one.host.StepFrame();
@@ -58,8 +86,5 @@ public class CrowdSpacingThreadsTests
                     (BitConverter.SingleToInt32Bits(b.X), BitConverter.SingleToInt32Bits(b.Y)));
             }
         }
-        // A real crowd: many pairs, the ones on one spot parted, spread over more than one chunk of members.
-        Assert.True(one.spacing.lastPairs > 1000, $"{one.spacing.lastPairs} pairs");
-        Assert.NotEqual(one.members[0].position, one.members[50].position);
     }
 }

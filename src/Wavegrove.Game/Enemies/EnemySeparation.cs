@@ -65,6 +65,9 @@ public class EnemySeparation : Component, IChunkWork
     /// </summary>
     public int workers = Math.Min(8, ParallelBatch.MaxHelpers + 1);
 
+    /// <summary>Whether the pairs are tested and worked out four at a time where the machine can (the same bits either way).</summary>
+    internal bool fourAtATime = true;
+
     protected override void FixedUpdate()
     {
         var t = transform;
@@ -169,6 +172,9 @@ public class EnemySeparation : Component, IChunkWork
         int p = 0;
         int buckets = start.Length - 1, mask = buckets - 1;
         Span<int> seenBuckets = stackalloc int[9];
+        bool blocks = fourAtATime && Vector128.IsHardwareAccelerated;
+        var strengthV = Vector128.Create(strength);
+        var halfV = Vector128.Create(0.5f);
         for (int a = chunk * ChunkSize, last = Math.Min(count, a + ChunkSize); a < last; a++)
         {
             int cx = cellX[a], cy = cellY[a];
@@ -190,7 +196,7 @@ public class EnemySeparation : Component, IChunkWork
                     // order as one by one. The test is the same "not at least the reach" as one by one, so a pair of any
                     // place, even a broken one, goes alike. A block may reach past the bucket (the arrays have room for
                     // it): those lanes are left out.
-                    if (Vector128.IsHardwareAccelerated)
+                    if (blocks)
                     {
                         var ax = Vector128.Create(pa.X);
                         var ay = Vector128.Create(pa.Y);
@@ -205,13 +211,33 @@ public class EnemySeparation : Component, IChunkWork
                             var ox = ax - Vector128.LoadUnsafe(ref packedX[j]);
                             var oy = ay - Vector128.LoadUnsafe(ref packedY[j]);
                             var reach = ar + Vector128.LoadUnsafe(ref packedRadius[j]);
-                            var far = Vector128.GreaterThanOrEqual(ox * ox + oy * oy, reach * reach);
+                            var dd = ox * ox + oy * oy;
+                            var far = Vector128.GreaterThanOrEqual(dd, reach * reach);
                             uint near = ~far.ExtractMostSignificantBits() & later;
-                            while (near != 0)
+                            if (near != 0)
                             {
-                                int lane = BitOperations.TrailingZeroCount(near);
-                                near &= near - 1;
-                                p = Separate(found, p, a, j + lane, pa, ra);
+                                // The same sums as one by one, four at a time; a pair on one spot (or a broken one) goes
+                                // the one-by-one way.
+                                var dist = Vector128.Sqrt(dd);
+                                uint apart = Vector128.GreaterThan(dist, Vector128.Create(1e-5f)).ExtractMostSignificantBits();
+                                var share = (reach - dist) * strengthV * halfV;
+                                var sx = ox / dist * share;
+                                var sy = oy / dist * share;
+                                do
+                                {
+                                    int lane = BitOperations.TrailingZeroCount(near);
+                                    near &= near - 1;
+                                    if ((apart & (1u << lane)) == 0)
+                                    {
+                                        p = Separate(found, p, a, j + lane, pa, ra);
+                                        continue;
+                                    }
+                                    if (p == found.other.Length) found.Grow();
+                                    found.other[p] = packedIndex[j + lane];
+                                    found.shove[p] = new Vector2(sx.GetElement(lane), sy.GetElement(lane));
+                                    p++;
+                                }
+                                while (near != 0);
                             }
                             if (later != 0xF) break;
                         }
