@@ -133,4 +133,42 @@ public class EnemyPointerTests
         var nearest = want.OrderBy(o => o.LengthSquared()).Take(MatchHud.PointerCount).ToArray();
         Assert.Equal(nearest, Pointers(m).shownOffsets.ToArray());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_big_crowd_looked_through_on_helper_threads_gets_the_arrows_the_walk_gives(int oddOne)
+    {
+        var m = MatchProbe.Start();
+        m.host.StepFrame();
+        var container = m.spawner.enContainer!;
+        var cam = CameraAt(m);
+        var rng = new Engine.Core.GameRandom(8);
+        for (int i = 0; i < 3000; i++)
+        {
+            var e = m.host.Scene.CreateEntity("Far", container);
+            // The nearest at the very same distance, on both sides and spread through the crowd, so ties decide the order.
+            var at = i % 397 == 5
+                ? new Vector3(cam.X + (i % 2 == 0 ? 30f : -30f), cam.Y, 0f)
+                : new Vector3(cam.X + (i % 2 == 0 ? 1f : -1f) * rng.Range(40f, 80f), cam.Y + rng.Range(-60f, 60f), 0f);
+            e.transform.position = at;
+            if (i % 61 == 0) e.SetActive(false);
+        }
+        // A place that is not a number, or one read through sums (-0), leaves the look to the walk.
+        if (oddOne == 1) container.GetChild(2222).position = new Vector3(float.NaN, 0f, 0f);
+        if (oddOne == 2) container.GetChild(1777).localPosition = new Vector3(-0f, cam.Y + 50f, 0f);
+        var pointers = Pointers(m);
+
+        pointers.workers = 1;
+        pointers.Refresh();
+        var walked = pointers.shownOffsets.ToArray();
+        pointers.workers = 8;
+        pointers.Refresh();
+        var together = pointers.shownOffsets.ToArray();
+
+        Assert.Equal(MatchHud.PointerCount, walked.Length);
+        static (int, int) Bits(Vector2 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
+        Assert.Equal(walked.Select(Bits), together.Select(Bits));
+    }
 }

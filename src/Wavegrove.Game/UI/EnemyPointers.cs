@@ -59,30 +59,145 @@ public class EnemyPointers : Component
         var centre = new Vector2(screen.width * 0.5f, screen.height * 0.5f);
         // The camera's mapping, its terms worked out once for the whole crowd.
         var projection = cam.Projection();
+        int n = container.childCount;
+        if (n >= 2 * FarChunk && workers > 1)
+        {
+            far ??= new FarSearch(this);
+            if (far.TryGather(container, n, projection, centre, screen.width, screen.height, out int nearest)) return nearest;
+        }
         int found = 0;
-        for (int i = 0; i < container.childCount; i++)
+        for (int i = 0; i < n; i++)
         {
             var enemy = container.GetChild(i);
             if (!enemy.entity.activeInHierarchy) continue;
-            var at = projection.ToScreen(enemy.position);
-            if (at.X >= 0f && at.Y >= 0f && at.X <= screen.width && at.Y <= screen.height) continue;
-            var off = at - centre;
-            float dist = off.LengthSquared();
-            // Insertion into the short sorted list; the farthest drops off the end.
-            int slot = found;
-            while (slot > 0 && distances[slot - 1] > dist) slot--;
-            if (slot >= offsets.Length) continue;
-            int last = Math.Min(found, offsets.Length - 1);
-            for (int k = last; k > slot; k--)
-            {
-                offsets[k] = offsets[k - 1];
-                distances[k] = distances[k - 1];
-            }
-            offsets[slot] = off;
-            distances[slot] = dist;
-            if (found < offsets.Length) found++;
+            found = Consider(offsets, distances, found, projection.ToScreen(enemy.position), centre, screen.width, screen.height);
         }
         return found;
+    }
+
+    /// <summary>
+    /// Puts an enemy seen at this point of the window into the short sorted list if it is out of view and near enough;
+    /// answers the list's new length. Equal distances keep the earlier one first; the farthest drops off the end.
+    /// </summary>
+    static int Consider(Vector2[] offsets, float[] distances, int found, Vector2 at, Vector2 centre, float width, float height)
+    {
+        if (at.X >= 0f && at.Y >= 0f && at.X <= width && at.Y <= height) return found;
+        var off = at - centre;
+        return Insert(offsets, distances, found, off, off.LengthSquared());
+    }
+
+    static int Insert(Vector2[] offsets, float[] distances, int found, Vector2 off, float dist)
+    {
+        int slot = found;
+        while (slot > 0 && distances[slot - 1] > dist) slot--;
+        if (slot >= offsets.Length) return found;
+        int last = Math.Min(found, offsets.Length - 1);
+        for (int k = last; k > slot; k--)
+        {
+            offsets[k] = offsets[k - 1];
+            distances[k] = distances[k - 1];
+        }
+        offsets[slot] = off;
+        distances[slot] = dist;
+        return found < offsets.Length ? found + 1 : found;
+    }
+
+    /// <summary>Enemies one helper looks through at a time.</summary>
+    const int FarChunk = 512;
+
+    /// <summary>Threads a big crowd is looked through on, this one included; 1 keeps it on this thread.</summary>
+    internal int workers = Math.Min(8, ParallelBatch.MaxHelpers + 1);
+
+    FarSearch? far;
+
+    /// <summary>
+    /// The crowd looked through in chunks on helper threads, each into its own short list, joined in chunk order by the
+    /// same insertion: the nearest few by distance and then by place in the crowd, as the one-by-one walk keeps them.
+    /// A distance that is not a number makes the walk's answer depend on its order, and an enemy whose place cannot be
+    /// read without sums through a parent cannot be read on a helper: then the walk is done on this thread instead.
+    /// </summary>
+    sealed class FarSearch : IChunkWork
+    {
+        readonly EnemyPointers owner;
+        readonly ParallelBatch batch = new();
+        Transform container = null!;
+        int count;
+        ScreenProjection projection;
+        Vector2 centre;
+        float width, height;
+        Vector2[][] chunkOffsets = Array.Empty<Vector2[]>();
+        float[][] chunkDistances = Array.Empty<float[]>();
+        int[] chunkFound = Array.Empty<int>();
+        bool[] chunkUnsure = Array.Empty<bool>();
+
+        public FarSearch(EnemyPointers owner) => this.owner = owner;
+
+        public bool TryGather(Transform enemies, int n, ScreenProjection mapping, Vector2 middle, float w, float h, out int found)
+        {
+            int chunks = (n + FarChunk - 1) / FarChunk;
+            int room = owner.offsets.Length;
+            if (chunkFound.Length < chunks || (chunks > 0 && chunkOffsets[0].Length != room))
+            {
+                int size = Math.Max(chunks, chunkFound.Length);
+                chunkOffsets = new Vector2[size][];
+                chunkDistances = new float[size][];
+                for (int c = 0; c < size; c++)
+                {
+                    chunkOffsets[c] = new Vector2[room];
+                    chunkDistances[c] = new float[room];
+                }
+                chunkFound = new int[size];
+                chunkUnsure = new bool[size];
+            }
+            container = enemies;
+            count = n;
+            projection = mapping;
+            centre = middle;
+            width = w;
+            height = h;
+            try { batch.Run(this, chunks, owner.workers); }
+            finally { container = null!; }
+            found = 0;
+            for (int c = 0; c < chunks; c++)
+                if (chunkUnsure[c]) return false;
+            for (int c = 0; c < chunks; c++)
+            {
+                var offs = chunkOffsets[c];
+                var dists = chunkDistances[c];
+                for (int k = 0; k < chunkFound[c]; k++) found = Insert(owner.offsets, owner.distances, found, offs[k], dists[k]);
+            }
+            return true;
+        }
+
+        void IChunkWork.RunChunk(int chunk)
+        {
+            var offs = chunkOffsets[chunk];
+            var dists = chunkDistances[chunk];
+            int found = 0;
+            bool unsure = false;
+            for (int i = chunk * FarChunk, to = Math.Min(count, i + FarChunk); i < to; i++)
+            {
+                var enemy = container.GetChild(i);
+                if (!enemy.entity.activeInHierarchy) continue;
+                if (!enemy.TryReadPlainPose(out var at, out _))
+                {
+                    unsure = true;
+                    break;
+                }
+                var seen = projection.ToScreen(at);
+                if (seen.X >= 0f && seen.Y >= 0f && seen.X <= width && seen.Y <= height) continue;
+                var off = seen - centre;
+                float dist = off.LengthSquared();
+                if (float.IsNaN(dist))
+                {
+                    unsure = true;
+                    break;
+                }
+                found = Insert(offs, dists, found, off, dist);
+            }
+            chunkFound[chunk] = found;
+            chunkUnsure[chunk] = unsure;
+        }
     }
 
     void Place(Image pointer, Vector2 off)
