@@ -58,6 +58,24 @@ public class CrowdSpacingThreadsTests
         Assert.NotEqual(one.members[0].position, one.members[50].position);
     }
 
+    /// <summary>
+    /// Changes the crowd between steps as a match does: members switched off and on again, a round collider taken away,
+    /// one grown, and members gone from the container, so each child's place in it moves.
+    /// </summary>
+    static void Stir(List<Transform> members, int step)
+    {
+        for (int i = 0; i < members.Count; i++)
+        {
+            var e = members[i].entity;
+            if (step == 10 && i % 7 == 3) e.SetActive(false);
+            if (step == 20 && i % 7 == 3) e.SetActive(true);
+            if (step == 20 && i % 11 == 2 && e.GetComponent<CircleCollider2D>() is { } gone) e.scene!.Destroy(gone);
+            if (step == 25 && i % 13 == 1 && e.GetComponent<CircleCollider2D>() is { } grown) grown.radius = 0.7f;
+            if (step == 30 && i % 29 == 4) e.scene!.Destroy(e);
+        }
+        if (step == 30) members.RemoveAll(m => m.entity.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(8)]
@@ -75,6 +93,8 @@ public class CrowdSpacingThreadsTests
     {
         for (int step = 0; step < 40; step++)
         {
+            Stir(one.members, step);
+            Stir(many.members, step);
             one.host.StepFrame();
             many.host.StepFrame();
             Assert.Equal(one.spacing.lastPairs, many.spacing.lastPairs);

@@ -14,6 +14,9 @@ public class EnemySeparation : Component, IChunkWork
     /// <summary>Members whose pairs one thread finds at a time.</summary>
     const int ChunkSize = 128;
 
+    /// <summary>Children one thread looks at at a time.</summary>
+    const int GatherSize = 256;
+
     /// <summary>Share of a pair's overlap removed per step, split between the two.</summary>
     public float strength = 0.2f;
 
@@ -42,6 +45,14 @@ public class EnemySeparation : Component, IChunkWork
     int[] pairEnd = Array.Empty<int>();
     ChunkPairs[] chunks = Array.Empty<ChunkPairs>();
     readonly ParallelBatch search = new();
+    readonly ParallelBatch gathering = new();
+    readonly Gathering gatherWork;
+    // Whether each child, by place in the container, took part in the step.
+    bool[] active = Array.Empty<bool>();
+    float[] chunkMaxRadius = Array.Empty<float>();
+    Transform container = null!;
+    int children;
+    float maxR;
     int count;
 
     /// <summary>Pairs pushed apart in the last step (for tests and the bench).</summary>
@@ -68,6 +79,8 @@ public class EnemySeparation : Component, IChunkWork
     /// <summary>Whether the pairs are tested and worked out four at a time where the machine can (the same bits either way).</summary>
     internal bool fourAtATime = true;
 
+    public EnemySeparation() => gatherWork = new Gathering(this);
+
     protected override void FixedUpdate()
     {
         var t = transform;
@@ -75,29 +88,34 @@ public class EnemySeparation : Component, IChunkWork
         lastPairs = 0;
         if (n < 2) return;
         Ensure(n);
-        // Helpers take a while to wake: they are called now, to be ready when the pairs are looked for.
+        // Reading the children writes nothing shared when the container has no parent (a child keeps only its own world
+        // pose), so helpers may read them side by side; under a parent, its own kept scale would be written by each.
+        int gatherers = t.parent is null && n > GatherSize ? workers : 1;
+        // Helpers take a while to wake: they are called now, to be ready when the children are read and the pairs looked for.
+        if (gatherers > 1) gathering.Prepare(gatherers);
         if (n > ChunkSize) search.Prepare(workers);
-        try { Spread(t, n); }
-        finally { search.CallOff(); }
+        try { Spread(t, n, gatherers); }
+        finally
+        {
+            gathering.CallOff();
+            search.CallOff();
+            container = null!;
+        }
     }
 
-    void Spread(Transform t, int n)
+    void Spread(Transform t, int n, int gatherers)
     {
-        float maxR = 0f;
-        int count = 0;
-        for (int k = 0; k < n; k++)
-        {
-            var c = t.GetChild(k);
-            if (!c.entity.activeInHierarchy) continue;
-            members[count] = c;
-            pos[count] = c.position2D;
-            push[count] = Vector2.Zero;
-            float r = RadiusOf(c, k);
-            radius[count] = r;
-            if (r > maxR) maxR = r;
-            count++;
-        }
+        container = t;
+        children = n;
+        this.count = 0;
+        this.maxR = 0f;
+        int gatherChunks = (n + GatherSize - 1) / GatherSize;
+        if (chunkMaxRadius.Length < gatherChunks) chunkMaxRadius = new float[Math.Max(gatherChunks, chunkMaxRadius.Length * 2)];
+        gathering.Run(gatherWork, gatherChunks, gatherers);
+        int count = this.count;
+        float maxR = this.maxR;
         if (count < 2) return;
+        for (int k = 0; k < count; k++) push[k] = Vector2.Zero;
 
         float cell = MathF.Max(2f * maxR, 0.01f);
         float inv = 1f / cell;
@@ -133,7 +151,6 @@ public class EnemySeparation : Component, IChunkWork
         // Each member's overlapping later ones are found on as many threads as allowed, each chunk of members into its
         // own list. Here, chunk by chunk in order as they come in, the pushes are added up member by member and pair by pair
         // in the order they were found, and then the chunk's members, whose pushes are all in by then, are moved.
-        this.count = count;
         int chunkCount = (count + ChunkSize - 1) / ChunkSize;
         EnsureChunks(chunkCount);
         lastPairs = 0;
@@ -299,6 +316,58 @@ public class EnemySeparation : Component, IChunkWork
         for (int c = old; c < chunks.Length; c++) chunks[c] = new ChunkPairs();
     }
 
+    /// <summary>
+    /// Reads one run of children into their own places: whether each takes part, and its place and size, with the largest
+    /// size of the run.
+    /// </summary>
+    void Gather(int chunk)
+    {
+        float most = 0f;
+        var t = container;
+        for (int k = chunk * GatherSize, last = Math.Min(children, k + GatherSize); k < last; k++)
+        {
+            var c = t.GetChild(k);
+            bool on = c.entity.activeInHierarchy;
+            active[k] = on;
+            if (!on) continue;
+            members[k] = c;
+            pos[k] = c.position2D;
+            float r = RadiusOf(c, k);
+            radius[k] = r;
+            if (r > most) most = r;
+        }
+        chunkMaxRadius[chunk] = most;
+    }
+
+    /// <summary>
+    /// Closes up the run's members behind the ones before, in list order; the largest size is the same whichever way the
+    /// runs' largest are taken, so it is taken run by run.
+    /// </summary>
+    void Compact(int chunk)
+    {
+        int count = this.count;
+        for (int k = chunk * GatherSize, last = Math.Min(children, k + GatherSize); k < last; k++)
+        {
+            if (!active[k]) continue;
+            if (count != k)
+            {
+                members[count] = members[k];
+                pos[count] = pos[k];
+                radius[count] = radius[k];
+            }
+            count++;
+        }
+        this.count = count;
+        if (chunkMaxRadius[chunk] > maxR) maxR = chunkMaxRadius[chunk];
+    }
+
+    sealed class Gathering(EnemySeparation owner) : IChunkWork
+    {
+        public void RunChunk(int chunk) => owner.Gather(chunk);
+
+        public void FinishChunk(int chunk) => owner.Compact(chunk);
+    }
+
     static int Bucket(int x, int y, int mask) => ((x * 73856093) ^ (y * 19349663)) & mask;
 
     float RadiusOf(Transform c, int k)
@@ -322,6 +391,7 @@ public class EnemySeparation : Component, IChunkWork
         int size = Math.Max(16, members.Length * 2);
         while (size < n) size *= 2;
         members = new Transform[size];
+        active = new bool[size];
         lookedUp = new Transform?[size];
         circles = new CircleCollider2D?[size];
         pos = new Vector2[size];
