@@ -106,6 +106,9 @@ public sealed class PhysicsWorld
         set => sync.copyCircleTeleports = value;
     }
 
+    /// <summary>For tests: called in each step right after the sync, before anything else looks at the bodies.</summary>
+    internal Action? afterSync;
+
     /// <summary>Teleports made by that copy so far.</summary>
     internal int CopiedTeleports => sync.copiedTeleports;
 
@@ -344,6 +347,7 @@ public sealed class PhysicsWorld
         // searches are woken ahead, as they take a while to come.
         broadPhase.PreparePairSearch();
         sync.Sync(dt);
+        afterSync?.Invoke();
         // Trigger overlaps at the poses the step starts from, as the physics engine's contact update sees them.
         broadPhase.PrepareTriggerSearch();
         broadPhase.FindTriggerTouches();

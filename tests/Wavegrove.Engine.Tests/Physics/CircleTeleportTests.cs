@@ -53,10 +53,20 @@ public class CircleTeleportTests
         w.host.Build(s =>
         {
             var rng = new GameRandom(3);
+            // Containers: one at the origin unturned and unscaled (its children's poses are their own), one moved and turned, one scaled.
+            var plain = s.CreateEntity("plain");
+            var moved = s.CreateEntity("moved");
+            moved.transform.position = new Vector3(0.5f, -0.25f, 0f);
+            moved.transform.rotationZ = 10f;
+            var scaled = s.CreateEntity("scaled");
+            scaled.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
             for (int i = 0; i < 160; i++)
             {
                 var e = PhysicsScene.Body(s, "b" + i, new Vector2(rng.Range(-12f, 12f), rng.Range(-9f, 9f)), rng.Range(0.2f, 0.6f),
                     trigger: i % 9 == 4, kinematic: i % 10 == 6);
+                if (i % 4 == 1) e.transform.SetParent(plain.transform);
+                else if (i % 12 == 2) e.transform.SetParent(moved.transform);
+                else if (i % 12 == 6) e.transform.SetParent(scaled.transform);
                 var rb = e.GetComponent<RigidBody2D>()!;
                 rb.linearDamping = 4f;
                 if (i % 7 == 0) rb.fixedRotation = true;
@@ -117,10 +127,24 @@ public class CircleTeleportTests
             if (u < 0.6f)
             {
                 // Walk a little, as the crowd does; now and then to an odd pose, which the next walk leaves again.
-                t.position = rng.Value < 0.04f
-                    ? new Vector3(Coord(rng), Coord(rng), 0f)
-                    : t.position + new Vector3(rng.Range(-0.08f, 0.08f), rng.Range(-0.08f, 0.08f), 0f);
-                if (rng.Value < 0.3f) t.rotation = Turn(rng);
+                // A child's own pose is set as it is too (the world setters would work odd numbers through the parent).
+                bool own = t.parent is not null && rng.Value < 0.5f;
+                if (rng.Value < 0.04f)
+                {
+                    var odd = new Vector3(Coord(rng), Coord(rng), 0f);
+                    if (own) t.localPosition = rng.Value < 0.5f ? new Vector3(-0f, odd.Y, 0f) : odd;
+                    else t.position = odd;
+                }
+                else
+                {
+                    t.position += new Vector3(rng.Range(-0.08f, 0.08f), rng.Range(-0.08f, 0.08f), 0f);
+                }
+                if (rng.Value < 0.3f)
+                {
+                    var q = Turn(rng);
+                    if (own) t.localRotation = q;
+                    else t.rotation = q;
+                }
             }
             else if (u < 0.62f)
             {
@@ -210,6 +234,10 @@ public class CircleTeleportTests
     {
         var copied = Build(copy: true);
         var engine = Build(copy: false);
+        // Between the step's sync and the step itself too: the step makes some of what a teleport wrote anew.
+        List<long>? synced = null;
+        copied.host.Engine.Physics.afterSync = () => synced = Snapshot(copied);
+        engine.host.Engine.Physics.afterSync = () => Assert.Equal(Snapshot(engine), synced);
         for (int frame = 0; frame < 200; frame++)
         {
             Drive(copied, frame);
