@@ -65,8 +65,8 @@ internal sealed partial class LayeredBroadPhase
             ref var s = ref slots[id];
             if (!s.moved) continue;
             s.moved = false;
-            var f = s.proxy.Fixture;
-            if (s.tree < 0 || f is null || f.IsSensor) continue;
+            // A sensor is on the list of sensors (kept with the fixture's flag): no need to reach the fixture itself.
+            if (s.tree < 0 || s.proxy.Fixture is null || s.sensorIndex >= 0) continue;
             if (pairQueryCount == pairQueries.Length) Array.Resize(ref pairQueries, pairQueries.Length * 2);
             pairQueries[pairQueryCount++] = id;
         }

@@ -204,6 +204,18 @@ internal sealed partial class LayeredBroadPhase : IBroadPhase
         return true;
     }
 
+    /// <summary>For tests: whether every filed proxy is on the list of sensors exactly when its fixture is a sensor.</summary>
+    internal bool SensorFlagsAgree()
+    {
+        for (int id = 0; id < slotHigh; id++)
+        {
+            ref var s = ref slots[id];
+            if (s.tree < 0 || s.proxy.Fixture is not { } f) continue;
+            if (f.IsSensor != s.sensorIndex >= 0) return false;
+        }
+        return true;
+    }
+
     public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref fats[proxyIdA], ref fats[proxyIdB]);
 
     public void ShiftOrigin(AVec newOrigin)

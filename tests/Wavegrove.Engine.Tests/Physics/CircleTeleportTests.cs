@@ -253,6 +253,7 @@ public class CircleTeleportTests
             engine.host.StepFrame();
             Assert.Equal(Snapshot(engine), Snapshot(copied));
             Assert.True(copied.host.Engine.Physics.CircleRecordsAgree());
+            Assert.True(copied.host.Engine.Physics.BroadPhase.SensorFlagsAgree());
         }
         Assert.Equal(0, engine.host.Engine.Physics.CopiedTeleports);
         Assert.True(copied.host.Engine.Physics.CopiedTeleports > 200 * 40, $"{copied.host.Engine.Physics.CopiedTeleports} copied teleports");
