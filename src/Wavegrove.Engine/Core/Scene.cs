@@ -30,6 +30,9 @@ public sealed partial class Scene
     /// <summary>Bumped by every change of any transform in the scene (see <see cref="Transform.version"/>).</summary>
     internal int poseChanges;
 
+    /// <summary>Counts moves made on helper threads without the count (<see cref="Transform.SetPosition2DUncounted"/>).</summary>
+    public void NotePoseChanges() => poseChanges++;
+
     internal Scene(EngineLoop engine) => this.engine = engine;
 
     public IReadOnlyList<Entity> Entities => entities;

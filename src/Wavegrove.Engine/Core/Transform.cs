@@ -89,11 +89,16 @@ public sealed class Transform
         }
         set
         {
-            var p = parentT;
-            localPos = p is null || (p.IsPlainRoot && Plain(value)) ? value : p.InverseTransformPoint(value);
-            kept &= unchecked((byte)~KeptPos);
+            PlacePosition(value);
             Touch();
         }
+    }
+
+    void PlacePosition(Vector3 value)
+    {
+        var p = parentT;
+        localPos = p is null || (p.IsPlainRoot && Plain(value)) ? value : p.InverseTransformPoint(value);
+        kept &= unchecked((byte)~KeptPos);
     }
 
     public Quaternion rotation
@@ -243,6 +248,19 @@ public sealed class Transform
     {
         get { var p = position; return new Vector2(p.X, p.Y); }
         set { var p = position; position = new Vector3(value.X, value.Y, p.Z); }
+    }
+
+    /// <summary>
+    /// Sets <see cref="position2D"/> as its setter does but leaves the scene's count of pose changes to
+    /// <see cref="Scene.NotePoseChanges"/>: for helper threads moving the children of one container without a parent,
+    /// each child on one thread, while nothing else reads or writes them. Under such a container a child's reads and
+    /// writes touch only its own fields; the container's are only read.
+    /// </summary>
+    public void SetPosition2DUncounted(Vector2 value)
+    {
+        var p = position;
+        PlacePosition(new Vector3(value.X, value.Y, p.Z));
+        ownChanges++;
     }
 
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);

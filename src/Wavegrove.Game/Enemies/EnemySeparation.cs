@@ -47,6 +47,9 @@ public class EnemySeparation : Component, IChunkWork
     readonly ParallelBatch search = new();
     readonly ParallelBatch gathering = new();
     readonly Gathering gatherWork;
+    readonly Moving moveWork;
+    // Whether each run of members moved any, when helpers move them.
+    bool[] chunkMoved = Array.Empty<bool>();
     // Whether each child, by place in the container, took part in the step.
     bool[] active = Array.Empty<bool>();
     float[] chunkMaxRadius = Array.Empty<float>();
@@ -79,7 +82,11 @@ public class EnemySeparation : Component, IChunkWork
     /// <summary>Whether the pairs are tested and worked out four at a time where the machine can (the same bits either way).</summary>
     internal bool fourAtATime = true;
 
-    public EnemySeparation() => gatherWork = new Gathering(this);
+    public EnemySeparation()
+    {
+        gatherWork = new Gathering(this);
+        moveWork = new Moving(this);
+    }
 
     protected override void FixedUpdate()
     {
@@ -150,11 +157,12 @@ public class EnemySeparation : Component, IChunkWork
 
         // Each member's overlapping later ones are found on as many threads as allowed, each chunk of members into its
         // own list. Here, chunk by chunk in order as they come in, the pushes are added up member by member and pair by pair
-        // in the order they were found, and then the chunk's members, whose pushes are all in by then, are moved.
+        // in the order they were found; once the last is in, the members are moved.
         int chunkCount = (count + ChunkSize - 1) / ChunkSize;
         EnsureChunks(chunkCount);
         lastPairs = 0;
         search.Run(this, chunkCount, workers);
+        Move(count, gatherers > 1);
     }
 
     void IChunkWork.FinishChunk(int chunk)
@@ -174,12 +182,43 @@ public class EnemySeparation : Component, IChunkWork
             }
             push[a] = pushA;
         }
-        // Every pair of these members is either in this chunk or in one before it.
-        for (int k = first; k < last; k++)
+    }
+
+    /// <summary>
+    /// Moves the members by their pushes, all in once the last chunk is added up. Children of a container without a parent
+    /// touch only their own fields when moved, so helpers move them side by side and the scene is told once.
+    /// </summary>
+    void Move(int count, bool onHelpers)
+    {
+        if (!onHelpers)
+        {
+            for (int k = 0; k < count; k++)
+                if (push[k] != Vector2.Zero) members[k].position2D = pos[k] + push[k];
+            return;
+        }
+        int runs = (count + GatherSize - 1) / GatherSize;
+        if (chunkMoved.Length < runs) chunkMoved = new bool[Math.Max(runs, chunkMoved.Length * 2)];
+        gathering.Run(moveWork, runs, workers);
+        bool any = false;
+        for (int c = 0; c < runs; c++) any |= chunkMoved[c];
+        if (any) Scene.NotePoseChanges();
+    }
+
+    void MoveRun(int chunk)
+    {
+        bool any = false;
+        for (int k = chunk * GatherSize, last = Math.Min(count, k + GatherSize); k < last; k++)
         {
             if (push[k] == Vector2.Zero) continue;
-            members[k].position2D = pos[k] + push[k];
+            members[k].SetPosition2DUncounted(pos[k] + push[k]);
+            any = true;
         }
+        chunkMoved[chunk] = any;
+    }
+
+    sealed class Moving(EnemySeparation owner) : IChunkWork
+    {
+        public void RunChunk(int chunk) => owner.MoveRun(chunk);
     }
 
     void IChunkWork.RunChunk(int chunk)
