@@ -25,8 +25,9 @@ public interface IUpdateRunner
     /// <summary>
     /// Does the updates of <c>list[start .. start + count)</c>, passing over members that are not
     /// <see cref="Component.isUpdating"/>, or marks in <paramref name="alone"/> (from 0 for <c>list[start]</c>, all
-    /// false on entry) those to be updated one by one, in list order, right after this returns. Answers whether it
-    /// moved any transform itself (through <see cref="Transform.SetPlainPose"/>).
+    /// false on entry) those to be updated one by one, in list order, right after this returns. A runner that moves
+    /// transforms without the scene's count (<see cref="Transform.SetPlainPose"/>) tells the scene
+    /// (<see cref="Scene.NotePoseChanges"/>).
     /// </summary>
-    bool Run(List<Component> list, int start, int count, bool[] alone);
+    void Run(List<Component> list, int start, int count, bool[] alone);
 }

@@ -30,7 +30,10 @@ public sealed partial class Scene
     /// <summary>Bumped by every change of any transform in the scene (see <see cref="Transform.version"/>).</summary>
     internal int poseChanges;
 
-    /// <summary>Counts moves made on helper threads without the count (<see cref="Transform.SetPosition2DUncounted"/>).</summary>
+    /// <summary>
+    /// Counts moves made on helper threads without the count (<see cref="Transform.SetPlainPose"/>,
+    /// <see cref="Transform.SetPosition2DUncounted"/>); the count only tells whether anything moved.
+    /// </summary>
     public void NotePoseChanges() => poseChanges++;
 
     internal Scene(EngineLoop engine) => this.engine = engine;
@@ -554,12 +557,13 @@ public sealed partial class Scene
 
     void RunTogether(List<Component> list, int start, int count, HookMask which, UpdateRuns runs)
     {
-        // A runner that fails part way may have moved some.
-        bool moved = true;
-        try { moved = runs.Run(list, start, count); }
-        catch (Exception ex) { engine.ReportException(ex, list[start], which.ToString()); }
-        // The runner's moves skip the scene's count of pose changes, which only tells whether anything moved.
-        if (moved) poseChanges++;
+        try { runs.Run(list, start, count); }
+        catch (Exception ex)
+        {
+            engine.ReportException(ex, list[start], which.ToString());
+            // It may have moved some before it failed, without telling.
+            NotePoseChanges();
+        }
         var alone = runs.Alone;
         for (int k = 0; k < count; k++)
             if (alone[k]) RunOne(list[start + k], which);
@@ -570,8 +574,12 @@ public sealed partial class Scene
         if (c.state != ComponentState.Started || !c.notifiedEnabled) return;
         try
         {
-            if (which == HookMask.FixedUpdate) c.FixedUpdate();
-            else c.Update();
+            switch (which)
+            {
+                case HookMask.Update: c.Update(); break;
+                case HookMask.LateUpdate: c.LateUpdate(); break;
+                case HookMask.FixedUpdate: c.FixedUpdate(); break;
+            }
         }
         catch (Exception ex)
         {
@@ -579,27 +587,11 @@ public sealed partial class Scene
         }
     }
 
-    internal void RunUpdates(List<Component> list, HookMask which)
+    internal void RunLateUpdates()
     {
+        var list = lateUpdateList;
         int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c.state != ComponentState.Started || !c.notifiedEnabled) continue;
-            try
-            {
-                switch (which)
-                {
-                    case HookMask.Update: c.Update(); break;
-                    case HookMask.LateUpdate: c.LateUpdate(); break;
-                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                engine.ReportException(ex, c, which.ToString());
-            }
-        }
+        for (int i = 0; i < n; i++) RunOne(list[i], HookMask.LateUpdate);
     }
 
     internal void RunQuit()

@@ -42,8 +42,8 @@ internal sealed class UpdateRuns
     /// <summary>The last run's members left to be updated one by one, from 0 for its first.</summary>
     public bool[] Alone => alone;
 
-    /// <summary>Hands the run to its kind's runner; answers whether the runner moved any transform.</summary>
-    public bool Run(List<Component> list, int start, int count)
+    /// <summary>Hands the run to its kind's runner.</summary>
+    public void Run(List<Component> list, int start, int count)
     {
         if (alone.Length < count) alone = new bool[Math.Max(count, alone.Length * 2)];
         Array.Clear(alone, 0, count);
@@ -54,6 +54,6 @@ internal sealed class UpdateRuns
             runner = fixedStep ? ((IFixedUpdateRun)first).MakeRunner() : ((IUpdateRun)first).MakeUpdateRunner();
             runners[type] = runner;
         }
-        return runner.Run(list, start, count, alone);
+        runner.Run(list, start, count, alone);
     }
 }

@@ -128,7 +128,7 @@ public sealed class EngineLoop
         Routines.AfterUpdate();
         Scheduled.RunDue();
         Animation.Advance(Time.deltaTime);
-        Scene.RunUpdates(Scene.lateUpdateList, HookMask.LateUpdate);
+        Scene.RunLateUpdates();
 
         Scene.CommitDestroys();
         Scenes.CommitPendingLoad();

@@ -17,12 +17,12 @@ internal sealed class ChaserLookRun : IUpdateRunner, IChunkWork
     bool[] alone = null!;
     int start, count;
 
-    public bool Run(List<Component> members, int first, int n, bool[] alone)
+    public void Run(List<Component> members, int first, int n, bool[] alone)
     {
         if (n < 2 * ChunkSize || workers <= 1 || members[first].GetType() != typeof(EnemyAI))
         {
             Array.Fill(alone, true, 0, n);
-            return false;
+            return;
         }
         list = members;
         this.alone = alone;
@@ -34,7 +34,6 @@ internal sealed class ChaserLookRun : IUpdateRunner, IChunkWork
             list = null!;
             this.alone = null!;
         }
-        return false;
     }
 
     void IChunkWork.RunChunk(int chunk)

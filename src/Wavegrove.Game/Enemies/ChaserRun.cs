@@ -30,13 +30,13 @@ internal sealed class ChaserRun : IUpdateRunner, IChunkWork
     float[] angleZ = Array.Empty<float>();
     bool[] chaserTarget = Array.Empty<bool>();
 
-    public bool Run(List<Component> members, int first, int n, bool[] alone)
+    public void Run(List<Component> members, int first, int n, bool[] alone)
     {
         // A short run is not worth the helpers; a kind made from the chaser steps its own way.
         if (n < ChunkSize || workers <= 1 || members[first].GetType() != typeof(EnemyAI))
         {
             Array.Fill(alone, true, 0, n);
-            return false;
+            return;
         }
         list = members;
         start = first;
@@ -53,12 +53,12 @@ internal sealed class ChaserRun : IUpdateRunner, IChunkWork
             if (anyChaserTarget)
             {
                 Array.Fill(alone, true, 0, n);
-                return false;
+                return;
             }
             writing = true;
             batch.Run(this, chunks, workers);
             for (int k = 0; k < n; k++) alone[k] = kind[k] == Alone;
-            return true;
+            members[first].entity.scene?.NotePoseChanges();
         }
         finally
         {

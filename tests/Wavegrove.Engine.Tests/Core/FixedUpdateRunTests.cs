@@ -34,7 +34,7 @@ public class FixedUpdateRunTests
     {
         public static bool fail;
 
-        public bool Run(List<Component> list, int start, int count, bool[] alone)
+        public void Run(List<Component> list, int start, int count, bool[] alone)
         {
             var names = new List<string>();
             List<string> log = null!;
@@ -48,7 +48,6 @@ public class FixedUpdateRunTests
             }
             log.Add(hook + "[" + string.Join(" ", names) + "]");
             if (fail) throw new InvalidOperationException("runner failed");
-            return false;
         }
     }
 
