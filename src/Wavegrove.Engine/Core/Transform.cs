@@ -96,8 +96,7 @@ public sealed class Transform
 
     void PlacePosition(Vector3 value)
     {
-        var p = parentT;
-        localPos = p is null || (p.IsPlainRoot && Plain(value)) ? value : p.InverseTransformPoint(value);
+        localPos = IsPlainPosition(value) ? value : parentT!.InverseTransformPoint(value);
         kept &= unchecked((byte)~KeptPos);
     }
 
@@ -117,10 +116,7 @@ public sealed class Transform
         }
         set
         {
-            var p = parentT;
-            localRot = p is null || (p.IsPlainRoot && Plain(value))
-                ? Normalized(value)
-                : Normalized(Quaternion.Inverse(p.rotation) * value);
+            localRot = IsPlainRotation(value) ? Normalized(value) : Normalized(Quaternion.Inverse(parentT!.rotation) * value);
             kept &= unchecked((byte)~KeptRot);
             Touch();
         }
@@ -175,9 +171,11 @@ public sealed class Transform
     public bool TryPlainRotation(Quaternion worldRotation, out Quaternion held)
     {
         held = Normalized(worldRotation);
-        var p = parentT;
-        return p is null || (p.IsPlainRoot && Plain(worldRotation) && Plain(held));
+        return IsPlainRotation(worldRotation) && (parentT is null || Plain(held));
     }
+
+    // Whether setting the rotation to this takes no sums through a parent.
+    bool IsPlainRotation(Quaternion worldRotation) => parentT is not { } p || (p.IsPlainRoot && Plain(worldRotation));
 
     /// <summary>Whether setting <see cref="position"/> to this takes no sums through a parent.</summary>
     public bool IsPlainPosition(Vector3 worldPosition)
@@ -188,8 +186,8 @@ public sealed class Transform
 
     /// <summary>
     /// Sets the rotation and then the position, with a rotation from <see cref="TryPlainRotation"/> and a position
-    /// <see cref="IsPlainPosition"/> allows, as the two setters would, except for the scene's count of pose changes:
-    /// for runs of updates on helper threads (<see cref="IUpdateRunner"/>), after which the scene counts a change.
+    /// <see cref="IsPlainPosition"/> allows, as the two setters would, except for the scene's count of pose changes,
+    /// left to <see cref="Scene.NotePoseChanges"/>: for runs of updates on helper threads (<see cref="IUpdateRunner"/>).
     /// </summary>
     public void SetPlainPose(Vector3 worldPosition, Quaternion heldRotation)
     {

@@ -81,10 +81,12 @@ public class EnemyPointers : Component
     /// </summary>
     static int Consider(Vector2[] offsets, float[] distances, int found, Vector2 at, Vector2 centre, float width, float height)
     {
-        if (at.X >= 0f && at.Y >= 0f && at.X <= width && at.Y <= height) return found;
+        if (InView(at, width, height)) return found;
         var off = at - centre;
         return Insert(offsets, distances, found, off, off.LengthSquared());
     }
+
+    static bool InView(Vector2 at, float width, float height) => at.X >= 0f && at.Y >= 0f && at.X <= width && at.Y <= height;
 
     static int Insert(Vector2[] offsets, float[] distances, int found, Vector2 off, float dist)
     {
@@ -185,7 +187,7 @@ public class EnemyPointers : Component
                     break;
                 }
                 var seen = projection.ToScreen(at);
-                if (seen.X >= 0f && seen.Y >= 0f && seen.X <= width && seen.Y <= height) continue;
+                if (InView(seen, width, height)) continue;
                 var off = seen - centre;
                 float dist = off.LengthSquared();
                 if (float.IsNaN(dist))
